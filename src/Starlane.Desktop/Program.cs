@@ -1,0 +1,10 @@
+namespace Starlane.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Starlane: the desktop window is not built yet.");
+        return 0;
+    }
+}

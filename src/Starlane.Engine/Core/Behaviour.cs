@@ -1,0 +1,138 @@
+using System.Collections.Generic;
+
+namespace Starlane.Engine;
+
+/// <summary>
+/// Base of every component on a scene object.
+///
+/// Hooks and when they run:
+/// - <see cref="OnCreate"/>: once, as soon as the behaviour exists in a live scene (a scene taking over,
+///   a template copied, a behaviour added to a live object). All behaviours of a newly born subtree are
+///   created first, then the active ones are activated, so every behaviour can find its siblings in OnCreate.
+/// - <see cref="OnActivate"/> / <see cref="OnDeactivate"/>: each time the behaviour starts or stops running
+///   (its object active in the hierarchy and the behaviour enabled).
+/// - <see cref="OnFirstFrame"/>: once in its life, in the first frame-step 3 after it first runs, before its
+///   first <see cref="OnUpdate"/>. A behaviour created during a frame gets it in the next frame.
+/// - <see cref="OnPhysicsStep"/>, <see cref="OnUpdate"/>, <see cref="OnAfterUpdate"/>: only while running and
+///   only after OnFirstFrame. A behaviour that does not override one of them is never visited for it.
+/// - <see cref="OnTriggerEnter"/>: a collider started to overlap one of this object's trigger contacts.
+/// - <see cref="OnDestroy"/>: when the behaviour or its object is destroyed (after OnDeactivate).
+/// - <see cref="OnQuit"/>, <see cref="OnAppPause"/>, <see cref="OnAppFocus"/>: application events.
+///
+/// A frame, in order: (1) a loaded scene takes over; (2) fixed physics steps: OnPhysicsStep, bodies move,
+/// trigger contacts; (3) OnFirstFrame; (4) OnUpdate; (5) routines resume and due scheduled calls run;
+/// (6) OnAfterUpdate; (7) the host draws; (8) end-of-frame routines resume, deferred destroys happen.
+/// Lists are never changed while iterated: objects created or re-activated during a step join at the next one.
+/// Once a destroy is asked for, the object gets no hook but OnDeactivate and OnDestroy.
+/// </summary>
+public abstract class Behaviour
+{
+    private bool enabled = true;
+    internal bool Created;
+    internal bool Started;
+    internal bool Running;
+    internal bool Destroyed;
+    internal bool QueuedForFirstFrame;
+    internal int UpdateSlot = -1;
+    internal int PhysicsSlot = -1;
+    internal int AfterSlot = -1;
+    internal int RoutineCount;
+    internal HookMask Hooks;
+
+    protected Behaviour() => Hooks = HookMaskCache.Of(GetType());
+
+    public SceneObject Owner { get; internal set; } = null!;
+    public EngineHost Host => Owner.Host;
+    public Transform Transform => Owner.Transform;
+    public Clock Clock => Owner.Host.Clock;
+    public string Name => Owner.Name;
+    public bool IsDestroyed => Destroyed || Owner == null || Owner.IsDestroyed;
+
+    /// <summary>Enabled and its object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Running;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            RefreshRunning();
+        }
+    }
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnActivate() { }
+    protected internal virtual void OnDeactivate() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnAfterUpdate() { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnQuit() { }
+    protected internal virtual void OnAppPause(bool paused) { }
+    protected internal virtual void OnAppFocus(bool focused) { }
+
+    internal Behaviour ShallowCopy()
+    {
+        var c = (Behaviour)MemberwiseClone();
+        c.Owner = null!;
+        c.Created = c.Started = c.Running = c.Destroyed = c.QueuedForFirstFrame = false;
+        c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = -1;
+        c.RoutineCount = 0;
+        return c;
+    }
+
+    internal void Create()
+    {
+        if (Created || Destroyed) return;
+        Created = true;
+        OnCreate();
+    }
+
+    internal void RefreshRunning()
+    {
+        var o = Owner;
+        bool shouldRun = Created && !Destroyed && enabled && o.IsLive && !o.IsDestroyed && o.ActiveInHierarchy;
+        if (shouldRun == Running) return;
+        Running = shouldRun;
+        if (shouldRun)
+        {
+            Host.Frames.Enter(this);
+            OnActivate();
+        }
+        else
+        {
+            Host.Frames.Leave(this);
+            if (!o.ActiveInHierarchy || o.IsDestroyed || Destroyed) Host.Routines.StopAll(this);
+            OnDeactivate();
+        }
+    }
+
+    // Routines and scheduled calls belong to their behaviour and die with it.
+
+    /// <summary>Starts a timed routine; its first step runs at the next resumption point of this frame.</summary>
+    public Routine? StartRoutine(IEnumerator<Wait> routine) => Host.Routines.Start(this, null, routine);
+
+    /// <summary>Starts a routine under a name, so it can be stopped by that name.</summary>
+    public Routine? StartRoutine(string name, IEnumerator<Wait> routine) => Host.Routines.Start(this, name, routine);
+
+    public void StopRoutine(string name) => Host.Routines.Stop(this, name);
+    public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
+    public void StopAllRoutines() => Host.Routines.StopAll(this);
+
+    /// <summary>Calls a method of this behaviour after a delay in scaled seconds; the method's name is kept for tracing and cancelling.</summary>
+    public void Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
+
+    public void Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
+
+    public void CancelSchedules() => Host.Scheduler.CancelAll(this);
+    public void CancelSchedule(string name) => Host.Scheduler.Cancel(this, name);
+    public bool IsScheduled(string name) => Host.Scheduler.IsScheduled(this, name);
+
+    public T? Get<T>() where T : class => Owner.Get<T>();
+
+    public override string ToString() => $"{GetType().Name} on {Owner?.Name}";
+}

@@ -1,0 +1,89 @@
+namespace Starlane.Engine;
+
+// Lookups see active objects of the loaded scenes (the active one and those kept across loads),
+// earliest created first; a lookup that finds nothing returns null and the caller goes on.
+public sealed partial class EngineHost
+{
+    public SceneObject? FindWithTag(string tag)
+    {
+        var list = Registry.Tagged(tag);
+        if (list == null) return null;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var o = list[i];
+            if (o.ActiveInHierarchy && !o.IsDestroyed) return o;
+        }
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var result = new List<SceneObject>();
+        var list = Registry.Tagged(tag);
+        if (list == null) return result;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy && !o.IsDestroyed) result.Add(o);
+        return result;
+    }
+
+    /// <summary>The first active object with this exact name.</summary>
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in LoadedRoots())
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+
+        static SceneObject? FindIn(SceneObject o, string name)
+        {
+            if (!o.ActiveInHierarchy || o.IsDestroyed) return null;
+            if (o.Name == name) return o;
+            for (int i = 0; i < o.ChildCount; i++)
+            {
+                var f = FindIn(o.GetChild(i), name);
+                if (f != null) return f;
+            }
+            return null;
+        }
+    }
+
+    /// <summary>The first behaviour of type T on an active object (or on any object when asked).</summary>
+    public T? FindOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in LoadedRoots())
+        {
+            var found = Search(root);
+            if (found != null) return found;
+        }
+        return null;
+
+        T? Search(SceneObject o)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return null;
+            var own = o.Get<T>();
+            if (own != null) return own;
+            for (int i = 0; i < o.ChildCount; i++)
+            {
+                var f = Search(o.GetChild(i));
+                if (f != null) return f;
+            }
+            return null;
+        }
+    }
+
+    public List<T> FindAllOfType<T>(bool includeInactive = false) where T : class
+    {
+        var result = new List<T>();
+        foreach (var root in LoadedRoots()) Collect(root);
+        return result;
+
+        void Collect(SceneObject o)
+        {
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+            o.GetAll(result);
+            for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
+        }
+    }
+}

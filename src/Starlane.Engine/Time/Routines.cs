@@ -1,0 +1,186 @@
+namespace Starlane.Engine;
+
+/// <summary>What a routine waits for before its next step.</summary>
+public readonly struct Wait
+{
+    internal readonly WaitKind Kind;
+    internal readonly double Seconds;
+    internal readonly Func<bool>? Condition;
+
+    private Wait(WaitKind kind, double seconds, Func<bool>? condition)
+    {
+        Kind = kind;
+        Seconds = seconds;
+        Condition = condition;
+    }
+
+    /// <summary>Scaled seconds: stands still while the time scale is 0.</summary>
+    public static Wait ForSeconds(float seconds) => new(WaitKind.Seconds, seconds, null);
+    /// <summary>Unscaled seconds: runs on while the game is paused (adverts, menus).</summary>
+    public static Wait ForUnscaledSeconds(float seconds) => new(WaitKind.UnscaledSeconds, seconds, null);
+    public static Wait NextFrame => new(WaitKind.NextFrame, 0, null);
+    public static Wait EndOfFrame => new(WaitKind.EndOfFrame, 0, null);
+    public static Wait Until(Func<bool> condition) => new(WaitKind.Until, 0, condition);
+}
+
+internal enum WaitKind
+{
+    NextFrame,
+    Seconds,
+    UnscaledSeconds,
+    EndOfFrame,
+    Until,
+}
+
+/// <summary>A running routine: a handle its owner can stop.</summary>
+public sealed class Routine
+{
+    internal Routine(Behaviour owner, string? name, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Name = name;
+        Body = body;
+    }
+
+    public Behaviour Owner { get; }
+    public string? Name { get; }
+    public bool IsRunning => !Finished;
+    internal IEnumerator<Wait> Body { get; }
+    internal bool Finished { get; set; }
+    internal bool Fresh { get; set; } = true;
+    internal WaitKind Kind { get; set; }
+    internal double ResumeAt { get; set; }
+    internal long ResumeFrame { get; set; }
+    internal Func<bool>? Condition { get; set; }
+}
+
+/// <summary>
+/// Runs the routines of one host. A routine's first step runs at the next resumption point
+/// (frame step 5, or step 8 for routines started after it), never inside the list being iterated.
+/// </summary>
+internal sealed class RoutineRunner
+{
+    private readonly EngineHost host;
+    private List<Routine> active = new();
+    private List<Routine> next = new();
+    private readonly List<Routine> started = new();
+    private readonly HashSet<Behaviour> warnedInactive = new();
+
+    public RoutineRunner(EngineHost host) => this.host = host;
+
+    public int Count => active.Count + started.Count;
+
+    public Routine? Start(Behaviour owner, string? name, IEnumerator<Wait> body)
+    {
+        if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
+        {
+            if (warnedInactive.Add(owner))
+                host.Log.Write($"Routine '{name ?? "(unnamed)"}' not started: {owner.GetType().Name} on '{owner.Owner?.Name}' is inactive");
+            return null;
+        }
+        var r = new Routine(owner, name, body);
+        owner.RoutineCount++;
+        started.Add(r);
+        return r;
+    }
+
+    public void Stop(Routine? r)
+    {
+        if (r == null || r.Finished) return;
+        Finish(r);
+    }
+
+    public void Stop(Behaviour owner, string name)
+    {
+        if (owner.RoutineCount == 0) return;
+        foreach (var r in active) if (!r.Finished && r.Owner == owner && r.Name == name) Finish(r);
+        foreach (var r in started) if (!r.Finished && r.Owner == owner && r.Name == name) Finish(r);
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        if (owner.RoutineCount == 0) return;
+        foreach (var r in active) if (!r.Finished && r.Owner == owner) Finish(r);
+        foreach (var r in started) if (!r.Finished && r.Owner == owner) Finish(r);
+    }
+
+    private static void Finish(Routine r)
+    {
+        r.Finished = true;
+        r.Owner.RoutineCount--;
+    }
+
+    /// <summary>Frame step 5: resume what waited for time, a frame or a condition.</summary>
+    public void ResumeTimed() => Pass(endOfFrame: false);
+
+    /// <summary>Frame step 8: resume what waited for the end of the frame.</summary>
+    public void ResumeEndOfFrame() => Pass(endOfFrame: true);
+
+    private void Pass(bool endOfFrame)
+    {
+        next.Clear();
+        var current = active;
+        // Routines started before this pass join it: their first step runs now.
+        for (int guard = 0; ; guard++)
+        {
+            for (int i = 0; i < current.Count; i++)
+            {
+                var r = current[i];
+                if (r.Finished) continue;
+                if (Due(r, endOfFrame)) Step(r);
+                if (!r.Finished) next.Add(r);
+            }
+            if (started.Count == 0 || guard > 64) break;
+            current = new List<Routine>(started);
+            started.Clear();
+        }
+        (active, next) = (next, active);
+        next.Clear();
+    }
+
+    private bool Due(Routine r, bool endOfFrame)
+    {
+        if (r.Fresh) return true;
+        var clock = host.Clock;
+        switch (r.Kind)
+        {
+            case WaitKind.EndOfFrame: return endOfFrame;
+            case WaitKind.NextFrame: return !endOfFrame && clock.FrameCount >= r.ResumeFrame;
+            case WaitKind.Seconds: return !endOfFrame && clock.Time >= r.ResumeAt - 1e-9;
+            case WaitKind.UnscaledSeconds: return !endOfFrame && clock.UnscaledTime >= r.ResumeAt - 1e-9;
+            case WaitKind.Until: return !endOfFrame && r.Condition!();
+            default: return false;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        r.Fresh = false;
+        bool more;
+        try
+        {
+            more = r.Body.MoveNext();
+        }
+        catch
+        {
+            Finish(r);
+            throw;
+        }
+        if (r.Finished) return; // stopped itself or its object went inactive during the step
+        if (!more)
+        {
+            Finish(r);
+            return;
+        }
+        var w = r.Body.Current;
+        var clock = host.Clock;
+        r.Kind = w.Kind;
+        r.Condition = w.Condition;
+        switch (w.Kind)
+        {
+            case WaitKind.Seconds: r.ResumeAt = clock.Time + w.Seconds; break;
+            case WaitKind.UnscaledSeconds: r.ResumeAt = clock.UnscaledTime + w.Seconds; break;
+            case WaitKind.NextFrame: r.ResumeFrame = clock.FrameCount + 1; break;
+        }
+    }
+}

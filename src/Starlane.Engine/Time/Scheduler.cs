@@ -1,0 +1,100 @@
+namespace Starlane.Engine;
+
+/// <summary>
+/// Calls of a named method after a delay in scaled seconds. A call belongs to its behaviour:
+/// it still runs when the object was deactivated meanwhile, never after the behaviour is destroyed.
+/// Due calls run in due-time order, ties in the order they were scheduled.
+/// </summary>
+internal sealed class Scheduler
+{
+    private readonly EngineHost host;
+    private readonly List<ScheduledCall> calls = new();
+    private readonly List<ScheduledCall> adding = new();
+    private long sequence;
+    private bool running;
+
+    public Scheduler(EngineHost host) => this.host = host;
+
+    public int Count => calls.Count + adding.Count;
+
+    public void Add(Behaviour owner, Action method, string name, float delay)
+    {
+        if (owner.IsDestroyed) return;
+        var call = new ScheduledCall(owner, method, name, host.Clock.Time + Math.Max(0, delay), sequence++);
+        if (running) adding.Add(call);
+        else Insert(call);
+    }
+
+    private void Insert(ScheduledCall call)
+    {
+        int i = calls.Count;
+        while (i > 0 && calls[i - 1].DueAt > call.DueAt) i--;
+        calls.Insert(i, call);
+    }
+
+    public void CancelAll(Behaviour owner)
+    {
+        foreach (var c in calls) if (c.Owner == owner) c.Cancelled = true;
+        foreach (var c in adding) if (c.Owner == owner) c.Cancelled = true;
+    }
+
+    public void Cancel(Behaviour owner, string name)
+    {
+        foreach (var c in calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+        foreach (var c in adding) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+    }
+
+    public bool IsScheduled(Behaviour owner, string name)
+    {
+        foreach (var c in calls) if (!c.Cancelled && c.Owner == owner && c.Name == name) return true;
+        foreach (var c in adding) if (!c.Cancelled && c.Owner == owner && c.Name == name) return true;
+        return false;
+    }
+
+    /// <summary>Frame step 5: run every call that is due. Calls scheduled meanwhile wait for the next frame.</summary>
+    public void RunDue()
+    {
+        if (calls.Count == 0 && adding.Count == 0) return;
+        double now = host.Clock.Time + 1e-9;
+        running = true;
+        int done = 0;
+        try
+        {
+            while (done < calls.Count && calls[done].DueAt <= now)
+            {
+                var c = calls[done++];
+                if (c.Cancelled || c.Owner.IsDestroyed) continue;
+                c.Cancelled = true;
+                if (host.Trace.On) host.Trace.Event("call").Str("method", c.Name).Str("on", c.Owner.GetType().Name).End();
+                c.Method();
+            }
+        }
+        finally
+        {
+            running = false;
+            if (done > 0) calls.RemoveRange(0, done);
+            calls.RemoveAll(static c => c.Cancelled);
+            foreach (var c in adding) Insert(c);
+            adding.Clear();
+        }
+    }
+
+    private sealed class ScheduledCall
+    {
+        public ScheduledCall(Behaviour owner, Action method, string name, double dueAt, long seq)
+        {
+            Owner = owner;
+            Method = method;
+            Name = name;
+            DueAt = dueAt;
+            Seq = seq;
+        }
+
+        public Behaviour Owner { get; }
+        public Action Method { get; }
+        public string Name { get; }
+        public double DueAt { get; }
+        public long Seq { get; }
+        public bool Cancelled { get; set; }
+    }
+}

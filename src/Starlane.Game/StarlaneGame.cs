@@ -1,0 +1,14 @@
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>The game's entry point for any host: registers the scenes and names the first one.</summary>
+public static class StarlaneGame
+{
+    public const string Title = "Starlane";
+    public const string FirstScene = "MainMenu";
+
+    public static void Register(EngineHost host)
+    {
+    }
+}
