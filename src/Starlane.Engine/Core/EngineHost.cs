@@ -121,7 +121,7 @@ public sealed partial class EngineHost
         Routines.ResumeEndOfFrame();
         for (int i = timedDestroy.Count - 1; i >= 0; i--)
         {
-            if (Clock.Time + 1e-9 < timedDestroy[i].At) continue;
+            if (Clock.Time + RoutineRunner.TimeEpsilon < timedDestroy[i].At) continue;
             var target = timedDestroy[i].Target;
             timedDestroy.RemoveAt(i);
             if (target.State == ObjectState.Live && !target.DestroyPending) DestroyNow(target);

@@ -60,6 +60,9 @@ public sealed class Routine
 /// </summary>
 internal sealed class RoutineRunner
 {
+    // Frame times are floats summed in doubles: a wait due "now" must not slip a frame by rounding.
+    internal const double TimeEpsilon = 1e-5;
+
     private readonly EngineHost host;
     private List<Routine> active = new();
     private List<Routine> next = new();
@@ -146,8 +149,8 @@ internal sealed class RoutineRunner
         {
             case WaitKind.EndOfFrame: return endOfFrame;
             case WaitKind.NextFrame: return !endOfFrame && clock.FrameCount >= r.ResumeFrame;
-            case WaitKind.Seconds: return !endOfFrame && clock.Time >= r.ResumeAt - 1e-9;
-            case WaitKind.UnscaledSeconds: return !endOfFrame && clock.UnscaledTime >= r.ResumeAt - 1e-9;
+            case WaitKind.Seconds: return !endOfFrame && clock.Time >= r.ResumeAt - TimeEpsilon;
+            case WaitKind.UnscaledSeconds: return !endOfFrame && clock.UnscaledTime >= r.ResumeAt - TimeEpsilon;
             case WaitKind.Until: return !endOfFrame && r.Condition!();
             default: return false;
         }

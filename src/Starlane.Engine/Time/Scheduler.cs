@@ -55,7 +55,7 @@ internal sealed class Scheduler
     public void RunDue()
     {
         if (calls.Count == 0 && adding.Count == 0) return;
-        double now = host.Clock.Time + 1e-9;
+        double now = host.Clock.Time + RoutineRunner.TimeEpsilon;
         running = true;
         int done = 0;
         try
