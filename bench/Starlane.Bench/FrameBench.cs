@@ -34,12 +34,12 @@ public sealed class FrameBench : IBenchmark
         public bool Pulse;
         private float phase;
 
-        protected internal override void OnFirstFrame()
+        protected override void OnFirstFrame()
         {
             if (Pulse) StartRoutine(Blink());
         }
 
-        protected internal override void OnUpdate()
+        protected override void OnUpdate()
         {
             phase += Clock.DeltaTime * Speed;
             var p = Transform.Position;

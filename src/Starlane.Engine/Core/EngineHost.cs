@@ -247,7 +247,7 @@ public sealed partial class EngineHost
         behaviour.RefreshRunning();
         Routines.StopAll(behaviour);
         Scheduler.CancelAll(behaviour);
-        if (behaviour.Created) behaviour.OnDestroy();
+        if (behaviour.Created) behaviour.CallDestroy();
         behaviour.Owner.RemoveBehaviour(behaviour);
     }
 
@@ -282,7 +282,7 @@ public sealed partial class EngineHost
             b.Destroyed = true;
             Routines.StopAll(b);
             Scheduler.CancelAll(b);
-            if (b.Created) b.OnDestroy();
+            if (b.Created) b.CallDestroy();
         }
         o.State = ObjectState.Destroyed;
         Registry.Died(o);
@@ -325,7 +325,7 @@ public sealed partial class EngineHost
         quitting = true;
         var all = AllBehaviours();
         foreach (var b in all)
-            if (!b.Destroyed && b.Created && b.Hooks.Has(HookMask.Quit)) b.OnQuit();
+            if (!b.Destroyed && b.Created && b.Hooks.Has(HookMask.Quit)) b.CallQuit();
         foreach (var root in Scenes.Active.Roots.ToArray()) DestroyNow(root);
         foreach (var root in Scenes.Kept.Roots.ToArray()) DestroyNow(root);
         shutDown = true;
@@ -336,13 +336,13 @@ public sealed partial class EngineHost
     public void SendAppPause(bool paused)
     {
         foreach (var b in AllBehaviours())
-            if (b.Running && b.Hooks.Has(HookMask.AppPause)) b.OnAppPause(paused);
+            if (b.Running && b.Hooks.Has(HookMask.AppPause)) b.CallAppPause(paused);
     }
 
     public void SendAppFocus(bool focused)
     {
         foreach (var b in AllBehaviours())
-            if (b.Running && b.Hooks.Has(HookMask.AppFocus)) b.OnAppFocus(focused);
+            if (b.Running && b.Hooks.Has(HookMask.AppFocus)) b.CallAppFocus(focused);
     }
 
     private List<Behaviour> AllBehaviours()

@@ -54,7 +54,7 @@ internal sealed class FrameLists
             b.QueuedForFirstFrame = false;
             if (!b.Running || b.Started) continue;
             b.Started = true;
-            b.OnFirstFrame();
+            b.CallFirstFrame();
             if (b.Running) Join(b);
         }
         batch.Clear();
@@ -109,9 +109,9 @@ internal sealed class BehaviourList
                 if (b == null || !b.Running) continue;
                 switch (kind)
                 {
-                    case HookMask.Update: b.OnUpdate(); break;
-                    case HookMask.PhysicsStep: b.OnPhysicsStep(); break;
-                    default: b.OnAfterUpdate(); break;
+                    case HookMask.Update: b.CallUpdate(); break;
+                    case HookMask.PhysicsStep: b.CallPhysicsStep(); break;
+                    default: b.CallAfterUpdate(); break;
                 }
             }
         }

@@ -12,14 +12,14 @@ public sealed class Recorder : Behaviour
     public Action<Recorder>? OnFirstFrameAction;
 
     private void Add(string hook) => Events.Add($"{Label}.{hook}");
-    protected internal override void OnCreate() { Add("create"); OnCreateAction?.Invoke(this); }
-    protected internal override void OnActivate() => Add("activate");
-    protected internal override void OnDeactivate() => Add("deactivate");
-    protected internal override void OnFirstFrame() { Add("first"); OnFirstFrameAction?.Invoke(this); }
-    protected internal override void OnUpdate() { Add("update"); OnUpdateAction?.Invoke(this); }
-    protected internal override void OnAfterUpdate() => Add("after");
-    protected internal override void OnDestroy() => Add("destroy");
-    protected internal override void OnQuit() => Add("quit");
+    protected override void OnCreate() { Add("create"); OnCreateAction?.Invoke(this); }
+    protected override void OnActivate() => Add("activate");
+    protected override void OnDeactivate() => Add("deactivate");
+    protected override void OnFirstFrame() { Add("first"); OnFirstFrameAction?.Invoke(this); }
+    protected override void OnUpdate() { Add("update"); OnUpdateAction?.Invoke(this); }
+    protected override void OnAfterUpdate() => Add("after");
+    protected override void OnDestroy() => Add("destroy");
+    protected override void OnQuit() => Add("quit");
 }
 
 public sealed class LifecycleTests

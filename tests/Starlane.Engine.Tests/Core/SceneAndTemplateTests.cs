@@ -11,7 +11,7 @@ public sealed class Holder : Behaviour
     public Template? Other;
     public int Value;
     public int CreateCount;
-    protected internal override void OnCreate() => CreateCount++;
+    protected override void OnCreate() => CreateCount++;
 }
 
 public sealed class SceneAndTemplateTests

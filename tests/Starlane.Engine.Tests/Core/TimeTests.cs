@@ -66,7 +66,7 @@ public sealed class TimeTests
     private sealed class StepCounter : Behaviour
     {
         public int Steps;
-        protected internal override void OnPhysicsStep() => Steps++;
+        protected override void OnPhysicsStep() => Steps++;
     }
 
     [Fact]
