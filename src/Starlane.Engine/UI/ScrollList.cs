@@ -48,7 +48,8 @@ public sealed class ScrollList : UiInteractive
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = new Vector2(1, 1);
         content.Pivot = new Vector2(0.5f, 1);
-        content.Position = new Vector2(content.Position.X, offset);
+        content.Size = new Vector2(0, content.Size.Y);
+        content.Position = new Vector2(0, offset);
     }
 
     public void ScrollToTop() => offset = 0;
