@@ -74,6 +74,13 @@ public sealed class UiBench : IBenchmark
         for (int i = 0; i < 600; i++) OneFrame();
         report.Measure("frame + draw list", warmup: 500, iterations: 10_000, OneFrame);
         report.Measure("draw list only", warmup: 500, iterations: 10_000, () => ui.Collect(items));
+        report.Measure("interface update only (input, layout, pointer, joystick)", warmup: 500, iterations: 10_000, () =>
+        {
+            frame++;
+            input.SetPointer(joystickCentre + new Vector2(MathF.Cos(frame * 0.05f), MathF.Sin(frame * 0.05f)) * 60, frame % 60 < 50);
+            input.BeginFrame();
+            ui.Update();
+        });
         report.Line($"draw items per frame: {items.Count}, canvases: {ui.CanvasCount}");
     }
 }
