@@ -205,11 +205,14 @@ public sealed class ParticleEmitter : Renderer
         lastOrigin = origin;
         hasLastOrigin = true;
         float done = 0f;
-        for (int guard = 0; guard < 10_000 && emitting && done < dt; guard++)
+        // One segment per cycle crossed; the last one takes whatever time is left, so rounding cannot stall it.
+        for (int guard = 0; guard < 1000 && emitting; guard++)
         {
             float start = cycleTime;
-            float end = MathF.Min(start + (dt - done), duration);
-            float length = end - start;
+            float remaining = dt - done;
+            bool crosses = start + remaining >= duration;
+            float end = crosses ? duration : start + remaining;
+            float length = crosses ? duration - start : remaining;
             foreach (var burst in Bursts)
             {
                 if (burst.Time < start || burst.Time >= end) continue;
@@ -226,13 +229,15 @@ public sealed class ParticleEmitter : Renderer
                 float ageAtEnd = dt - bornAt;
                 Spawn(Vector3.Lerp(from, origin, bornAt / dt), ageAtEnd);
             }
-            done += length;
-            if (end >= duration)
+            if (!crosses)
             {
-                cycleTime = 0f;
-                if (!Loop) emitting = false;
+                cycleTime = end;
+                break;
             }
-            else cycleTime = end;
+            done += length;
+            cycleTime = 0f;
+            if (!Loop) emitting = false;
+            if (done >= dt) break;
         }
     }
 

@@ -30,7 +30,7 @@ public abstract class Renderer : Behaviour
         {
             if (sortingLayer == value) return;
             sortingLayer = value;
-            if (RenderSlot >= 0) Host.Rendering.MarkUnsorted();
+            if (RenderSlot >= 0) Host.Rendering.Resort(this);
         }
     }
 
@@ -42,7 +42,7 @@ public abstract class Renderer : Behaviour
         {
             if (sortingOrder == value) return;
             sortingOrder = value;
-            if (RenderSlot >= 0) Host.Rendering.MarkUnsorted();
+            if (RenderSlot >= 0) Host.Rendering.Resort(this);
         }
     }
 
