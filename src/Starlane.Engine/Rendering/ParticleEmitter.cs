@@ -79,7 +79,7 @@ public sealed class ParticleEmitter : Renderer
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
             maxParticles = value;
-            if (particles.Length > 0 && particles.Length != value)
+            if (Created && particles.Length != value)
             {
                 Array.Resize(ref particles, value);
                 live = Math.Min(live, value);
@@ -175,6 +175,9 @@ public sealed class ParticleEmitter : Renderer
     {
         if (PlayOnActivate) Restart();
     }
+
+    // A pooled effect is moved while away: its next emission must not streak from the old place.
+    protected override void OnHide() => hasLastOrigin = false;
 
     protected override void OnAfterUpdate() => Simulate(UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
 
@@ -315,7 +318,7 @@ public sealed class ParticleEmitter : Renderer
             return false;
         }
         if (SimulationSpace == SimulationSpace.Local) RefreshLooks();
-        item = BaseItem() with { Sprite = Sprite };
+        item = MakeItem(Color.White, Sprite);
         return true;
     }
 }

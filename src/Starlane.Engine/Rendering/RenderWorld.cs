@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Starlane.Engine;
 
 /// <summary>
@@ -56,12 +58,16 @@ public sealed class RenderWorld
     /// <summary>Fills <paramref name="into"/> (cleared first) with everything to draw, back to front.</summary>
     public void Collect(List<RenderItem> into)
     {
-        into.Clear();
         Tidy();
+        // Items are written in place: a RenderItem is large enough that copies show up at thousands a frame.
+        CollectionsMarshal.SetCount(into, count);
+        var span = CollectionsMarshal.AsSpan(into);
+        int n = 0;
         for (int i = 0; i < count; i++)
         {
-            if (renderers[i]!.Describe(out var item)) into.Add(item);
+            if (renderers[i]!.Describe(out span[n])) n++;
         }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>The running renderers in draw order (including those with nothing to draw this frame).</summary>

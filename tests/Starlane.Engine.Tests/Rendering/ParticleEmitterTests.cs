@@ -230,6 +230,11 @@ public sealed class ParticleEmitterTests
         using var _ = h;
         h.Step(3);
         Assert.Equal(10, fx.ParticleCount);
+        fx.MaxParticles = 25;
+        h.Step(3);
+        Assert.Equal(25, fx.ParticleCount);
+        fx.MaxParticles = 4;
+        Assert.Equal(4, fx.ParticleCount);
     }
 
     [Theory]
