@@ -47,13 +47,24 @@ public sealed class BoxCastTests
     [InlineData("box", 5, 5, 0, 1, 1, 4.9497)] // diagonal: 3.5 along each axis
     [InlineData("box", 0.5, 0, 0, 1, 0, 0)] // overlapping at the start
     [InlineData("box", 0.5, 0, 0, 0, 0, 0)] // no direction: only what is there
+    [InlineData("slat", -0.5, 2.3, -45, 0, 1, 0.7293)] // a slanted slat met by the cast box's corner
     public void Cast_distances_are_exact(string kind, float x, float y, float rotation, float dx, float dy, float expected)
     {
         using var s = new PhysicsScene();
         if (kind == "box") s.Box("t", x, y, 1, 1, rotation: rotation);
+        else if (kind == "slat") s.Box("t", x, y, 0.1f, 2.8284f, rotation: rotation);
         else s.Circle("t", x, y, 0.5f);
         var hit = Assert.Single(s.Physics.BoxCastAll(Vector2.Zero, new Vector2(2, 2), 0, new Vector2(dx, dy), float.PositiveInfinity));
         Assert.Equal(expected, hit.Distance, 3);
+    }
+
+    [Fact]
+    public void A_slanted_slat_whose_bounds_cross_the_path_but_whose_shape_does_not_is_missed()
+    {
+        using var s = new PhysicsScene();
+        // Along y = x + 1.8 from (-1.5, 0.3) to (0.5, 2.3): only its own thin axis keeps it apart.
+        s.Box("slat", -0.5f, 1.3f, 0.1f, 2.8284f, rotation: -45);
+        Assert.Empty(s.Physics.BoxCastAll(Vector2.Zero, Vector2.One, 0, Vector2.UnitX, float.PositiveInfinity));
     }
 
     [Fact]
