@@ -62,10 +62,15 @@ public sealed class LocalAdvertising : IAdvertising
     public void Show(string placementId)
     {
         var o = EnsureOverlay();
+        if (IsShowing)
+        {
+            // A second press while one plays must not end the run's offer as failed.
+            host.Log.Write($"Advert '{placementId}' not shown: one is already showing");
+            return;
+        }
         if (!IsReady(placementId))
         {
             string why = !IsInitialized ? "advertising not initialised"
-                : IsShowing ? "an advert is already showing"
                 : FailToLoad ? "no advert could be loaded"
                 : $"no placement '{placementId}'";
             Notify(l => l.OnAdsDidError(why));
