@@ -41,9 +41,9 @@ public abstract class Collider : Behaviour
     /// <summary>Is the point inside the shape now (edges included)?</summary>
     public bool ContainsPoint(Vector2 point) => Geometry.ContainsPoint(ComputeShape(), point);
 
-    protected internal override void OnActivate() => Host.Physics.Register(this);
+    protected override void OnActivate() => Host.Physics.Register(this);
 
-    protected internal override void OnDeactivate() => Host.Physics.Unregister(this);
+    protected override void OnDeactivate() => Host.Physics.Unregister(this);
 
     internal WorldShape ComputeShape()
     {

@@ -36,9 +36,9 @@ public sealed class PhysicsBody : Behaviour
         set => Transform.Rotation = value;
     }
 
-    protected internal override void OnActivate() => Host.Physics.AddBody(this);
+    protected override void OnActivate() => Host.Physics.AddBody(this);
 
-    protected internal override void OnDeactivate() => Host.Physics.RemoveBody(this);
+    protected override void OnDeactivate() => Host.Physics.RemoveBody(this);
 
     internal void Advance(float dt)
     {

@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < listeners.Count; i++)
         {
             var b = listeners[i];
-            if (b.Created && !b.IsDestroyed) b.OnTriggerEnter(other);
+            if (b.Created && !b.IsDestroyed) b.CallTriggerEnter(other);
         }
         listeners.Clear();
     }

@@ -10,7 +10,7 @@ public sealed class ContactLog : Behaviour
     public string Label = "";
     public Action<ContactLog, Collider>? OnEnter;
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         Into?.Invoke($"{(Label.Length > 0 ? Label : Name)}<{other.Owner.Name}");
         OnEnter?.Invoke(this, other);

@@ -11,5 +11,5 @@ public sealed class PhysicsStepper : Behaviour
 
     public PhysicsStepper(Action action) => this.action = action;
 
-    protected internal override void OnPhysicsStep() => action();
+    protected override void OnPhysicsStep() => action();
 }

@@ -11,5 +11,5 @@ public sealed class Stepper : Behaviour
 
     public Stepper(Action action) => this.action = action;
 
-    protected internal override void OnUpdate() => action();
+    protected override void OnUpdate() => action();
 }
