@@ -5,9 +5,10 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The game services kept on this machine: sign-in, achievements (unlocked, or counted in steps up
-/// to their total) and each leaderboard's best score. Every change is written at once, atomically,
-/// to one file in the data folder; an unreadable file is set aside and the services start afresh.
-/// Answers arrive inside the call, on the caller's (main) thread.
+/// to their total) and each leaderboard's best score, in one file in the data folder, replaced
+/// atomically. A host's services write at most once a frame (a burst of coins is one write) and on
+/// quitting; without a host every change is written at once. An unreadable file is set aside and the
+/// services start afresh. Answers arrive inside the call, on the caller's (main) thread.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
@@ -16,6 +17,9 @@ public sealed class LocalGameServices : IGameServices
     private readonly string? path;
     private readonly Log log;
     private readonly GameServicesData data;
+    private readonly EngineHost? host;
+    private GameServicesWriter? writer;
+    private bool dirty;
 
     /// <param name="path">The file to keep; null keeps everything in memory.</param>
     public LocalGameServices(string? path, Log log)
@@ -25,9 +29,14 @@ public sealed class LocalGameServices : IGameServices
         data = path == null ? new GameServicesData() : Load(path, log);
     }
 
+    private LocalGameServices(string? path, EngineHost host) : this(path, host.Log) => this.host = host;
+
     /// <summary>The stand-in of a host: on file in its data folder, or in memory when its preferences are.</summary>
     public static LocalGameServices For(EngineHost host) =>
-        new(host.Preferences.FilePath == null ? null : Path.Combine(host.DataDirectory, FileName), host.Log);
+        new(host.Preferences.FilePath == null ? null : Path.Combine(host.DataDirectory, FileName), host);
+
+    /// <summary>Changes made since the file was last written.</summary>
+    public bool HasUnsavedChanges => dirty;
 
     public string? FilePath => path;
     public int InitializeCount { get; private set; }
@@ -162,12 +171,33 @@ public sealed class LocalGameServices : IGameServices
     private void Persist()
     {
         if (path == null) return;
+        dirty = true;
+        if (host != null && !host.IsShutDown)
+        {
+            // One writer per host, kept across scenes; once it is gone (quitting) changes are written at once.
+            if (writer == null)
+            {
+                var obj = host.CreateObject("GameServicesWriter");
+                host.KeepAcrossScenes(obj);
+                writer = obj.Add(new GameServicesWriter { Services = this });
+            }
+            if (!writer.IsDestroyed) return;
+        }
+        Flush();
+    }
+
+    /// <summary>Writes the file if anything changed since it was last written.</summary>
+    public void Flush()
+    {
+        if (path == null || !dirty) return;
+        dirty = false;
         try
         {
             AtomicFile.WriteAllText(path, data.Serialize());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            dirty = true;
             log.Once("game-services-write", $"Game services not saved to {path}: {e.Message}");
         }
     }

@@ -164,6 +164,33 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal(new[] { LocalGameServices.FileName }, Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
+    private sealed class ReportsWhenDestroyed : Behaviour
+    {
+        protected override void OnDestroy() =>
+            PlatformServices.Of(Host).Games.ReportScore(77, GPGSIds.leaderboard_high_score, null);
+    }
+
+    [Fact]
+    public void A_hosts_services_write_once_after_the_frame_and_keep_what_is_reported_while_quitting()
+    {
+        using (var h = new HeadlessHost(new EngineOptions { DataDirectory = dir, Seed = 1 }))
+        {
+            h.Engine.Scenes.Register(0, "Game", b => b.Create("ScoreCtr").Add<ReportsWhenDestroyed>());
+            h.Load("Game");
+            var g = PlatformServices.Of(h.Engine).LocalGames!;
+            for (int i = 0; i < 10; i++) g.IncrementAchievement(GPGSIds.achievement_alpha_space_gamer, 1, null);
+            Assert.True(g.HasUnsavedChanges);
+            Assert.False(File.Exists(FilePath));
+
+            h.Step();
+            Assert.False(g.HasUnsavedChanges);
+            Assert.Equal(10, new LocalGameServices(FilePath, log).Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
+        }
+        var after = new LocalGameServices(FilePath, log);
+        Assert.Equal(77, after.BestScore(GPGSIds.leaderboard_high_score));
+        Assert.Equal(10, after.Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
+    }
+
     [Theory]
     [InlineData("{not json")]
     [InlineData("[]")]
