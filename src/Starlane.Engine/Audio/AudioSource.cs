@@ -141,7 +141,7 @@ public sealed class AudioSource : Behaviour
         Register();
     }
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         main = default;
         if (clip != null) main.Clip = clip;
@@ -153,14 +153,14 @@ public sealed class AudioSource : Behaviour
         z1L = z2L = z1R = z2R = 0;
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (PlayOnActivate) Play();
     }
 
-    protected internal override void OnDeactivate() => Stop();
+    protected override void OnDeactivate() => Stop();
 
-    protected internal override void OnDestroy() => Stop();
+    protected override void OnDestroy() => Stop();
 
     private void Register()
     {
