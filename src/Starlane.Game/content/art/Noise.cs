@@ -120,17 +120,11 @@ public sealed class Noise
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
-    private static float Grad2(int hash, float x, float y) => (hash & 7) switch
-    {
-        0 => x + y,
-        1 => -x + y,
-        2 => x - y,
-        3 => -x - y,
-        4 => x,
-        5 => -x,
-        6 => y,
-        _ => -y,
-    } * ((hash & 7) < 4 ? 0.7071f : 1f);
+    // Sixteen evenly spread directions: fewer show as a grid in soft clouds.
+    private static readonly float[] GradX = Enumerable.Range(0, 16).Select(i => MathF.Cos((i + 0.5f) * MathF.Tau / 16)).ToArray();
+    private static readonly float[] GradY = Enumerable.Range(0, 16).Select(i => MathF.Sin((i + 0.5f) * MathF.Tau / 16)).ToArray();
+
+    private static float Grad2(int hash, float x, float y) => GradX[hash & 15] * x + GradY[hash & 15] * y;
 
     private static float Grad3(int hash, float x, float y, float z)
     {

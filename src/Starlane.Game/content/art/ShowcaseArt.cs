@@ -11,6 +11,16 @@ public static class ShowcaseArt
         ShipArt.PlayerShip(),
         .. AsteroidArt.Levels(1),
         .. AsteroidArt.Levels(2),
-        .. AsteroidArt.Levels(3, 96),
+        .. AsteroidArt.Levels(3, 96, "asteroid-3-96"),
+        PlanetArt.Planet(7, 256, PlanetColours.Rose, PlanetSurface.Banded, ring: true),
+        PlanetArt.Planet(11, 160, PlanetColours.Blue, PlanetSurface.Rocky, name: "planet-11-Rocky"),
+        PlanetArt.Planet(5, 128, PlanetColours.Rose, PlanetSurface.Rocky),
+        ShieldArt.Bubble(),
+        ShieldArt.Ring(),
+        UiArt.Panel(),
+        UiArt.RoundButton(),
+        UiArt.RoundButton(rim: Palette.FireButton, name: "button-fire"),
+        StarFieldArt.Nebula(3),
+        .. StarFieldArt.Layers(3),
     ];
 }
