@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Starlane.Engine;
 
@@ -23,6 +24,18 @@ public static class ArtBaker
     {
         using var bitmap = BakeBitmap(width, height, draw);
         return FromBitmap(name, bitmap, pixelsPerUnit, pivotX, pivotY, slice);
+    }
+
+    /// <summary>
+    /// Runs many bakes at once on the machine's cores and returns the pictures in the order of the jobs.
+    /// Each bake draws on its own canvas and the results do not depend on timing, so this is as deterministic as baking one by one.
+    /// </summary>
+    public static List<ArtImage> BakeAll(IReadOnlyList<Func<ArtImage>> jobs, bool parallel = true)
+    {
+        var results = new ArtImage[jobs.Count];
+        if (parallel && jobs.Count > 1) Parallel.For(0, jobs.Count, i => results[i] = jobs[i]());
+        else for (int i = 0; i < jobs.Count; i++) results[i] = jobs[i]();
+        return results.ToList();
     }
 
     /// <summary>Bakes straight to a sprite with a texture of its own.</summary>
@@ -70,6 +83,7 @@ public static class ArtBaker
     /// A bitmap filled pixel by pixel from straight (not premultiplied) colours, for noise textures;
     /// draw it onto a canvas to combine it with paths.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static SKBitmap PixelBitmap(int width, int height, Func<int, int, SKColor> colourAt)
     {
         var bitmap = new SKBitmap(Info(width, height));

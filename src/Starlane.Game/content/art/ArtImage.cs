@@ -44,10 +44,13 @@ public sealed class ArtImage
 
     public ArtImage Renamed(string name) => new(name, Width, Height, Pixels, PixelsPerUnit, PivotX, PivotY, Slice);
 
-    /// <summary>Its own texture and a sprite covering all of it, for pictures that tile or are too big to share a page.</summary>
+    /// <summary>
+    /// Its own texture and a sprite covering all of it, for pictures that tile or are too big to share a page.
+    /// The texture takes the pixel buffer as it is (no copy): baked art is not changed afterwards.
+    /// </summary>
     public Sprite ToSprite()
     {
-        var texture = new Texture(Width, Height, (byte[])Pixels.Clone(), Name);
+        var texture = new Texture(Width, Height, Pixels, Name);
         return new Sprite(texture, Name, PixelsPerUnit, PivotX, PivotY);
     }
 

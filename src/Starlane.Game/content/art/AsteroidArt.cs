@@ -58,7 +58,7 @@ public static class AsteroidArt
 
         c.Save();
         c.ClipPath(rock, SKClipOperation.Intersect, true);
-        using (var mottle = Mottle(seed, size)) c.DrawBitmap(mottle, 0, 0, ArtBaker.Sampling, null);
+        using (var mottle = Mottle(seed, size)) c.DrawBitmap(mottle, new SKRect(0, 0, size, size), ArtBaker.Sampling, null);
         DrawCraters(c, seed, size);
         // Shadow on the side away from the light.
         Neon.RadialFill(c, rock, new SKPoint(bounds.Left + bounds.Width * 0.3f, bounds.Top + bounds.Height * 0.28f), bounds.Width * 0.95f,
@@ -69,12 +69,13 @@ public static class AsteroidArt
         Neon.Stroke(c, rock, rim, 1.4f, 3.5f, 0.5f);
     }
 
-    // Soft light and dark patches over the stone.
+    // Soft light and dark patches over the stone, at half resolution: they have no sharp detail.
     private static SKBitmap Mottle(int seed, int size)
     {
         var noise = new Noise(seed ^ 0x5A17);
-        float freq = 5f / size;
-        return ArtBaker.PixelBitmap(size, size, (x, y) =>
+        int half = size / 2;
+        float freq = 5f / half;
+        return ArtBaker.PixelBitmap(half, half, (x, y) =>
         {
             float n = noise.Fbm(x * freq, y * freq, 4);
             float grain = noise.Sample(x * freq * 6, y * freq * 6) * 0.35f;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -25,6 +26,7 @@ public sealed class Noise
     }
 
     /// <summary>2D noise; periodX &gt; 0 makes it repeat every periodX units along x.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y, int periodX = 0)
     {
         int xi = FloorToInt(x), yi = FloorToInt(y);
@@ -39,6 +41,7 @@ public sealed class Noise
         return 1.4142f * Lerp(Lerp(n00, n10, u), Lerp(n01, n11, u), v);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Sample(float x, float y, float z)
     {
         int xi = FloorToInt(x), yi = FloorToInt(y), zi = FloorToInt(z);
@@ -57,6 +60,7 @@ public sealed class Noise
     }
 
     /// <summary>Fractal sum of 2D noise (each octave twice the frequency, gain times the amplitude), scaled back to about -1..1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fbm(float x, float y, int octaves, int periodX = 0, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -72,6 +76,7 @@ public sealed class Noise
         return sum / norm;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Fbm(float x, float y, float z, int octaves, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -88,6 +93,7 @@ public sealed class Noise
     }
 
     /// <summary>Ridged fractal noise in 0..1: sharp bright creases, for rock veins and cracks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Ridged(float x, float y, float z, int octaves, float gain = 0.5f)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -126,11 +132,15 @@ public sealed class Noise
 
     private static float Grad2(int hash, float x, float y) => GradX[hash & 15] * x + GradY[hash & 15] * y;
 
+    // The twelve cube-edge directions (four repeated to make sixteen), looked up rather than branched on:
+    // the hash is random, so branches on it are mispredicted half the time.
+    private static readonly float[] Grad3X = { 1, -1, 1, -1, 1, -1, 1, -1, 0, 0, 0, 0, 1, 0, -1, 0 };
+    private static readonly float[] Grad3Y = { 1, 1, -1, -1, 0, 0, 0, 0, 1, -1, 1, -1, 1, -1, 1, -1 };
+    private static readonly float[] Grad3Z = { 0, 0, 0, 0, 1, 1, -1, -1, 1, 1, -1, -1, 0, 1, 0, -1 };
+
     private static float Grad3(int hash, float x, float y, float z)
     {
         int h = hash & 15;
-        float u = h < 8 ? x : y;
-        float v = h < 4 ? y : (h == 12 || h == 14 ? x : z);
-        return ((h & 1) == 0 ? u : -u) + ((h & 2) == 0 ? v : -v);
+        return Grad3X[h] * x + Grad3Y[h] * y + Grad3Z[h] * z;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 using Starlane.Engine;
 
@@ -87,6 +88,7 @@ public static class PlanetArt
     }
 
     /// <summary>The lit sphere itself, pixel by pixel, straight into premultiplied bytes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static SKBitmap Sphere(int seed, int diameter, PlanetColours colours, PlanetSurface surface)
     {
         var noise = new Noise(seed);
@@ -119,7 +121,7 @@ public static class PlanetArt
                 Vector3 albedo;
                 if (surface == PlanetSurface.Banded)
                 {
-                    float warp = noise.Fbm(p.X * 1.8f + offset.X, p.Y * 1.8f + offset.Y, p.Z * 1.8f + offset.Z, 4);
+                    float warp = noise.Fbm(p.X * 1.8f + offset.X, p.Y * 1.8f + offset.Y, p.Z * 1.8f + offset.Z, 3);
                     float band = 0.5f + 0.5f * MathF.Sin((p.Y * bands + warp * 1.6f) * MathF.PI);
                     float fine = noise.Sample(p.X * 7 + offset.Y, p.Y * 22 + offset.Z, p.Z * 7 + offset.X) * 0.12f;
                     float t = Math.Clamp(band * 0.85f + 0.1f + fine, 0f, 1f);
@@ -129,8 +131,8 @@ public static class PlanetArt
                 }
                 else
                 {
-                    float h = noise.Fbm(p.X * 2.2f + offset.X, p.Y * 2.2f + offset.Y, p.Z * 2.2f + offset.Z, 5);
-                    float ridge = noise.Ridged(p.X * 4f + offset.Z, p.Y * 4f + offset.X, p.Z * 4f + offset.Y, 3);
+                    float h = noise.Fbm(p.X * 2.2f + offset.X, p.Y * 2.2f + offset.Y, p.Z * 2.2f + offset.Z, 4);
+                    float ridge = noise.Ridged(p.X * 4f + offset.Z, p.Y * 4f + offset.X, p.Z * 4f + offset.Y, 2);
                     float t = Math.Clamp(0.5f + h * 1.3f, 0f, 1f);
                     albedo = Vector3.Lerp(deep, light, SmoothStep(0.25f, 0.75f, t)) * (0.85f + 0.25f * ridge);
                 }

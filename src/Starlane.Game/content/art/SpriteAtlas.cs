@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -54,7 +55,7 @@ public sealed class SpriteAtlas
     public bool Contains(string name) => entries.ContainsKey(name);
 
     /// <summary>
-    /// Packs the pictures. Pages are powers of two up to maxPageSize on a side; a picture bigger than that
+    /// Packs the pictures. Page widths are powers of two up to maxPageSize, heights trimmed to what is used; a picture bigger than that
     /// gets a page of its own at its exact padded size. Names must be unique. The result depends only on the input.
     /// </summary>
     public static SpriteAtlas Pack(string name, IEnumerable<ArtImage> images, int padding = DefaultPadding, int maxPageSize = DefaultMaxPageSize)
@@ -129,8 +130,8 @@ public sealed class SpriteAtlas
             if (all || (w >= maxPage && h >= maxPage))
             {
                 pageW = w;
-                // Trim unused rows down to the next power of two.
-                pageH = Math.Min(h, NextPow2(Math.Max(1, packer.UsedHeight)));
+                // Trim unused rows (to a multiple of 16: any graphics card of this century takes such sizes).
+                pageH = Math.Min(h, (Math.Max(1, packer.UsedHeight) + 15) / 16 * 16);
                 return placed;
             }
             if (h < w) h *= 2;
@@ -148,6 +149,7 @@ public sealed class SpriteAtlas
     }
 
     // Copies the picture to (dx, dy) and repeats its outermost rows and columns into the border around it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Blit(ArtImage img, byte[] page, int pageW, int dx, int dy, int pad)
     {
         int w = img.Width, h = img.Height, row = w * 4;

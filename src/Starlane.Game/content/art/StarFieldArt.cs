@@ -30,7 +30,7 @@ public static class StarFieldArt
             {
                 float x = random.Range(0f, width), y = random.Range(0f, height);
                 var (colour, radius, glow, flare) = Pick(random, depth);
-                foreach (float wrap in Wraps(x, radius + glow, width))
+                foreach (float wrap in Wraps(x, Reach(radius, glow, flare), width))
                 {
                     DrawStar(c, x + wrap, y, colour, radius, glow, flare);
                 }
@@ -57,9 +57,9 @@ public static class StarFieldArt
         {
             float fx = x * scale, fy = y * scale;
             // Domain warping turns round blobs into drifting wisps.
-            float wx = noise.Fbm(fx + 5.2f, fy + 1.3f, 3, period);
-            float wy = noise.Fbm(fx + 9.7f, fy + 2.8f, 3, period);
-            float cloud = noise.Fbm(fx + wx * 0.9f, fy + wy * 0.9f, 5, period);
+            float wx = noise.Fbm(fx + 5.2f, fy + 1.3f, 2, period);
+            float wy = noise.Fbm(fx + 9.7f, fy + 2.8f, 2, period);
+            float cloud = noise.Fbm(fx + wx * 0.9f, fy + wy * 0.9f, 4, period);
             float hue = Math.Clamp(noise.Fbm(fx + 31.7f, fy + 11.3f, 2, period) * 0.9f + 0.5f, 0f, 1f);
             float density = Math.Clamp((cloud + 0.1f) * 1.7f, 0f, 1f);
             density *= density;
@@ -90,10 +90,15 @@ public static class StarFieldArt
         }
     }
 
-    private static void DrawStar(SKCanvas c, float x, float y, SKColor colour, float radius, float glow, bool flare)
+    /// <summary>How far from its centre a star draws anything, so the seam copy is made whenever it is needed.</summary>
+    internal static float Reach(float radius, float glow, bool flare) => MathF.Max(radius + glow, flare ? radius * FlareLength : 0) + 1.5f;
+
+    private const float FlareLength = 7f;
+
+    internal static void DrawStar(SKCanvas c, float x, float y, SKColor colour, float radius, float glow, bool flare)
     {
         if (glow > 0) Neon.SoftDot(c, x, y, radius + glow, colour.WithAlpha((byte)(colour.Alpha * 0.35f)), falloff: 2.2f);
-        if (flare) ParticleArt.DrawRays(c, x, y, radius * 7f, radius * 0.35f, colour.WithAlpha((byte)(colour.Alpha * 0.7f)));
+        if (flare) ParticleArt.DrawRays(c, x, y, radius * FlareLength, radius * 0.35f, colour.WithAlpha((byte)(colour.Alpha * 0.7f)));
         using var paint = new SKPaint { IsAntialias = true, Color = colour, BlendMode = SKBlendMode.Plus };
         c.DrawCircle(x, y, radius, paint);
         if (radius > 1.2f)
