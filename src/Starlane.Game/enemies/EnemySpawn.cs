@@ -40,11 +40,7 @@ public sealed class EnemySpawn : Behaviour
     {
         float t = Clock.SinceSceneLoad;
         if (t < firstSpawnTime) return;
-        if (timeBtwnSpwn > 0)
-        {
-            timeBtwnSpwn -= Clock.DeltaTime;
-            return;
-        }
+        if (!SpawnInterval.RunOut(ref timeBtwnSpwn, Clock.DeltaTime)) return;
         Release(t);
     }
 

@@ -57,11 +57,7 @@ public sealed class Spawner2 : Behaviour
             Refill();
             hasPassedMeters = true;
         }
-        if (timeBtwnSpwn > 0)
-        {
-            timeBtwnSpwn -= Clock.DeltaTime;
-            return;
-        }
+        if (!SpawnInterval.RunOut(ref timeBtwnSpwn, Clock.DeltaTime)) return;
         Release(t);
     }
 
