@@ -15,7 +15,7 @@ public sealed class ContactCounter
 
         public CountingListener(ContactCounter counter) => this.counter = counter;
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected override void OnTriggerEnter(Collider other)
         {
             if (other.CompareTag("Untagged")) counter.Count++;
         }
