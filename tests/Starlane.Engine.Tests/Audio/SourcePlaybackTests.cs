@@ -78,8 +78,10 @@ public sealed class SourcePlaybackTests
         using var rig = new AudioRig();
         var s = rig.Source(Signal.Tone(440, 2), loop: true);
         s.Play();
-        var played = Signal.Channel(rig.Render(0.1), 0);
+        // Pause mid-cycle, where stopping dead would leap.
+        var played = Signal.Channel(rig.Render(0.1037), 0);
         float pausedAt = s.Time;
+        Assert.True(Math.Abs(played[^1]) > 0.3);
         s.Pause();
         Assert.False(s.IsPlaying);
         Assert.True(s.IsPaused);
