@@ -162,7 +162,13 @@ public sealed class AudioSource : Behaviour
 
     private void Register()
     {
-        if (!Registered) volumeRamp.Jump(volume);
+        if (!Registered)
+        {
+            // Starting from silence: no glide in from an old level, and a filter that is on filters from the first sample.
+            volumeRamp.Jump(volume);
+            filterState.Reset();
+            if (Owner.Get<LowPassFilter>() is { IsOn: true }) filterState.Mix.Jump(1f);
+        }
         Host.Audio.Register(this);
     }
 

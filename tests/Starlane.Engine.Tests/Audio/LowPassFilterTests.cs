@@ -48,6 +48,16 @@ public sealed class LowPassFilterTests
         Assert.True(Signal.Rms(rig.Render(0.1)) < 0.3 * 0.01);
     }
 
+    [Fact]
+    public void A_sound_started_behind_a_filter_that_is_on_is_filtered_from_its_first_sample()
+    {
+        using var rig = new AudioRig();
+        var s = rig.Source(Signal.Tone(10000, 1));
+        s.Owner.Add<LowPassFilter>().CutoffFrequency = 1000;
+        s.Play();
+        Assert.True(Signal.Peak(Signal.Channel(rig.Render(0.005), 0)) < 0.05);
+    }
+
     // A 1 kHz tone through a 1 kHz low-pass is shifted by 90 degrees: switching between the two
     // without a crossfade would leap by up to 0.7 in one sample.
     [Fact]
