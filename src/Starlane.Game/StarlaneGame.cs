@@ -10,5 +10,6 @@ public static class StarlaneGame
 
     public static void Register(EngineHost host)
     {
+        DemoScene.Register(host);
     }
 }
