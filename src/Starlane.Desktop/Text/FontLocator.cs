@@ -40,7 +40,7 @@ public static class FontLocator
             foreach (var folder in existing)
             {
                 var hit = FindFile(folder, file);
-                if (hit != null) return hit;
+                if (hit != null && IsUsable(hit)) return hit;
             }
         return null;
     }
