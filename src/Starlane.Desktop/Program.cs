@@ -54,9 +54,10 @@ public static class Program
             var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
             if (dir != null) Directory.CreateDirectory(dir);
         }
+        using var close = new CloseSignal(log.Write);
         using var session = GameSession.Create(options, dataDir, log);
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log);
-        using var window = new StarlaneWindow(session, options, log);
+        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
+        using var window = new StarlaneWindow(session, options, log, close);
         window.Run();
         return window.ExitCode;
     }

@@ -22,6 +22,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private readonly EngineHost host;
     private readonly LaunchOptions options;
     private readonly DesktopLog log;
+    private readonly CloseSignal? close;
     private readonly GraphicsDeviceManager graphics;
     private SpriteBatch batch = null!;
     private RenderTarget2D view = null!;
@@ -38,12 +39,13 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private bool wasFullscreenKey;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
 
-    public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log)
+    public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
         this.session = session;
         host = session.Host;
         this.options = options;
         this.log = log;
+        this.close = close;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = DefaultWidth,
@@ -140,7 +142,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();
         frameOpen = true;
         sound.Pump();
-        if (host.QuitRequested) Exit();
+        if (host.QuitRequested || close?.Requested == true) Exit();
         base.Update(gameTime);
     }
 
