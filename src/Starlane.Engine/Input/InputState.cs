@@ -1,9 +1,159 @@
+using System.Numerics;
+
 namespace Starlane.Engine;
 
-/// <summary>The frame's input actions, fed by the host. (Filled in by the input work.)</summary>
+/// <summary>
+/// The frame's input. The host (the desktop window, or a test) feeds the raw device state through the
+/// setters at any time before <see cref="EngineHost.Update"/>; at the start of the frame the engine turns it
+/// into actions that hold still for the whole frame:
+/// - <see cref="Move"/>: arrows or WASD, the gamepad's left stick (radial dead zone) and its D-pad;
+/// - <see cref="Shoot"/>: Space, gamepad A; <see cref="Confirm"/>: Enter, gamepad A;
+/// - <see cref="Back"/>: Escape, gamepad B (the device's back key); <see cref="Pause"/>: P, gamepad Start;
+/// - <see cref="Pointer"/>: the primary pointer and the wheel.
+/// Only changes of state count as presses, so a host may repeat the same state every frame.
+/// </summary>
 public sealed class InputState
 {
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly bool[] keyRaw = new bool[KeyCount];
+    private readonly bool[] keyPressLatch = new bool[KeyCount];
+    private readonly bool[] keyReleaseLatch = new bool[KeyCount];
+    private readonly bool[] keyHeld = new bool[KeyCount];
+    private readonly bool[] keyWentDown = new bool[KeyCount];
+    private readonly bool[] keyReleased = new bool[KeyCount];
+
+    private PadButtons padRaw;
+    private PadButtons padPressLatch;
+    private PadButtons padReleaseLatch;
+    private bool padConnectedRaw;
+    private Vector2 stickRaw;
+
+    private Vector2 pointerRaw;
+    private bool pointerDownRaw;
+    private bool pointerPressLatch;
+    private float scrollAccumulated;
+
+    /// <summary>Stick deflections shorter than this read as centred; longer ones are rescaled to start at 0.</summary>
+    public float StickDeadZone { get; set; } = 0.2f;
+
+    public MoveAction Move { get; } = new();
+    public InputAction Shoot { get; } = new("Shoot");
+    public InputAction Back { get; } = new("Back");
+    public InputAction Pause { get; } = new("Pause");
+    public InputAction Confirm { get; } = new("Confirm");
+    public PointerInput Pointer { get; } = new();
+
+    /// <summary>The gamepad state of this frame (buttons and dead-zoned stick); nothing while none is connected.</summary>
+    public bool GamepadConnected { get; private set; }
+    public PadButtons PadHeld { get; private set; }
+    public PadButtons PadWentDown { get; private set; }
+    public Vector2 LeftStick { get; private set; }
+
+    // ---- fed by the host ------------------------------------------------------------
+
+    public void SetKey(Key key, bool down)
+    {
+        int i = (int)key;
+        if ((uint)i >= (uint)KeyCount || key == Key.None) return;
+        if (keyRaw[i] == down) return;
+        keyRaw[i] = down;
+        if (down) keyPressLatch[i] = true;
+        else keyReleaseLatch[i] = true;
+    }
+
+    /// <param name="screenPixels">position in the game view's pixels, y up from its bottom edge</param>
+    /// <param name="primaryDown">the primary button (left mouse button, a touch) is down</param>
+    public void SetPointer(Vector2 screenPixels, bool primaryDown)
+    {
+        pointerRaw = screenPixels;
+        if (primaryDown && !pointerDownRaw) pointerPressLatch = true;
+        pointerDownRaw = primaryDown;
+    }
+
+    /// <summary>Adds wheel notches (positive up); they are handed to the next frame and then cleared.</summary>
+    public void SetScroll(float notches)
+    {
+        if (float.IsFinite(notches)) scrollAccumulated += notches;
+    }
+
+    /// <param name="leftStick">raw stick, x right and y up, each -1..1; the engine applies its own dead zone</param>
+    public void SetGamepad(bool connected, Vector2 leftStick, PadButtons buttons)
+    {
+        if (!connected)
+        {
+            leftStick = Vector2.Zero;
+            buttons = PadButtons.None;
+        }
+        padConnectedRaw = connected;
+        stickRaw = leftStick;
+        var pressed = buttons & ~padRaw;
+        var released = padRaw & ~buttons;
+        padPressLatch |= pressed;
+        padReleaseLatch |= released;
+        padRaw = buttons;
+    }
+
+    // ---- read by behaviours -----------------------------------------------------------
+
+    public bool KeyHeld(Key key) => Valid(key) && keyHeld[(int)key];
+    public bool KeyWentDown(Key key) => Valid(key) && keyWentDown[(int)key];
+    public bool KeyReleased(Key key) => Valid(key) && keyReleased[(int)key];
+
+    private static bool Valid(Key key) => (uint)key < (uint)KeyCount && key != Key.None;
+
+    /// <summary>Applies a radial dead zone: inside it reads zero, outside the rest of the range is stretched back to 0..1.</summary>
+    public static Vector2 ApplyDeadZone(Vector2 stick, float deadZone)
+    {
+        float len = stick.Length();
+        if (!float.IsFinite(len) || len <= deadZone || len == 0) return Vector2.Zero;
+        float scaled = Math.Min(1f, (len - deadZone) / (1f - deadZone));
+        return stick / len * scaled;
+    }
+
+    // ---- the frame ------------------------------------------------------------------
+
     internal void BeginFrame()
     {
+        for (int i = 1; i < KeyCount; i++)
+        {
+            keyHeld[i] = keyRaw[i];
+            keyWentDown[i] = keyPressLatch[i];
+            keyReleased[i] = keyReleaseLatch[i];
+            keyPressLatch[i] = keyReleaseLatch[i] = false;
+        }
+
+        var padTapped = padPressLatch;
+        GamepadConnected = padConnectedRaw;
+        PadHeld = padRaw;
+        PadWentDown = padPressLatch;
+        LeftStick = ApplyDeadZone(stickRaw, StickDeadZone);
+        padPressLatch = padReleaseLatch = PadButtons.None;
+
+        Move.Advance(KeyboardMove() + LeftStick + DPadMove());
+        Shoot.Advance(KeyHeld(Key.Space) || Has(padRaw, PadButtons.A), KeyWentDown(Key.Space) || Has(padTapped, PadButtons.A));
+        Confirm.Advance(KeyHeld(Key.Enter) || Has(padRaw, PadButtons.A), KeyWentDown(Key.Enter) || Has(padTapped, PadButtons.A));
+        Back.Advance(KeyHeld(Key.Escape) || Has(padRaw, PadButtons.B), KeyWentDown(Key.Escape) || Has(padTapped, PadButtons.B));
+        Pause.Advance(KeyHeld(Key.P) || Has(padRaw, PadButtons.Start), KeyWentDown(Key.P) || Has(padTapped, PadButtons.Start));
+
+        Pointer.Advance(pointerRaw, pointerDownRaw, pointerPressLatch, scrollAccumulated);
+        pointerPressLatch = false;
+        scrollAccumulated = 0;
     }
+
+    private Vector2 KeyboardMove()
+    {
+        float x = (KeyHeld(Key.Right) || KeyHeld(Key.D) ? 1 : 0) - (KeyHeld(Key.Left) || KeyHeld(Key.A) ? 1 : 0);
+        float y = (KeyHeld(Key.Up) || KeyHeld(Key.W) ? 1 : 0) - (KeyHeld(Key.Down) || KeyHeld(Key.S) ? 1 : 0);
+        return new Vector2(x, y);
+    }
+
+    private Vector2 DPadMove()
+    {
+        float x = (Has(padRaw, PadButtons.DPadRight) ? 1 : 0) - (Has(padRaw, PadButtons.DPadLeft) ? 1 : 0);
+        float y = (Has(padRaw, PadButtons.DPadUp) ? 1 : 0) - (Has(padRaw, PadButtons.DPadDown) ? 1 : 0);
+        return new Vector2(x, y);
+    }
+
+    private static bool Has(PadButtons set, PadButtons flag) => (set & flag) != 0;
 }
