@@ -135,7 +135,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (fullscreenKey && !wasFullscreenKey && IsActive) ToggleFullscreen();
         wasFullscreenKey = fullscreenKey;
 
-        input.Poll(IsActive, keys, box);
+        input.Poll(IsActive, keys, Mouse.GetState(), box);
         float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
         var scene = host.Scenes.Active;
         host.Update(dt);
@@ -159,7 +159,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         if (shutDown || !frameOpen) return;
         GraphicsDevice.SetRenderTarget(view);
-        renderer.Draw(batch, view.Width, view.Height);
+        renderer.Draw(view.Width, view.Height);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);

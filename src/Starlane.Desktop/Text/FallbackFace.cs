@@ -6,12 +6,12 @@ namespace Starlane.Desktop.Text;
 /// <summary>Our built-in pixel font, made into a SpriteFont at start-up from the glyphs in <see cref="FallbackGlyphs"/>.</summary>
 public sealed class FallbackFace : TextFace
 {
-    /// <summary>Texels per font pixel: drawn large and scaled down, the glyphs stay crisp at UI sizes.</summary>
+    /// <summary>Texels per font pixel: drawn large and scaled down, the glyphs stay crisp at interface sizes.</summary>
     public const int Texels = 4;
+    /// <summary>Font pixels a line: one above the caps, seven of glyph, two below.</summary>
+    public const int LinePixels = FallbackGlyphs.Height + 3;
     private const int Pad = 2;
     private const int Columns = 16;
-    // A font pixel row is about a seventh of the cap height; caps are about 0.72 of the font size.
-    private const float CapShare = 0.72f;
     private readonly Texture2D atlas;
     private readonly SpriteFont font;
 
@@ -40,37 +40,33 @@ public sealed class FallbackFace : TextFace
                             pixels[(oy + y * Texels + ty) * texW + ox + x * Texels + tx] = Color.White;
                 }
             bounds.Add(new Rectangle(ox, oy, FallbackGlyphs.Width * Texels, FallbackGlyphs.Height * Texels));
-            // One font pixel of air above the caps, as a real face has.
             cropping.Add(new Rectangle(0, Texels, FallbackGlyphs.Width * Texels, FallbackGlyphs.Height * Texels));
             chars.Add(c);
+            // Left bearing, glyph width, one font pixel of spacing after.
             kerning.Add(new Vector3(0, FallbackGlyphs.Width * Texels, Texels));
         }
         atlas = new Texture2D(device, texW, texH, false, SurfaceFormat.Color);
         atlas.SetData(pixels);
-        LineSpacing = (FallbackGlyphs.Height + 3) * Texels;
-        font = new SpriteFont(atlas, bounds, cropping, chars, LineSpacing, 0f, kerning, FallbackGlyphs.Default);
+        font = new SpriteFont(atlas, bounds, cropping, chars, LinePixels * Texels, 0f, kerning, FallbackGlyphs.Default);
     }
 
-    public int LineSpacing { get; }
     public override string Name => "built-in pixel font";
 
-    private static float ScaleFor(float size) => size * CapShare / (FallbackGlyphs.Height * Texels);
+    private static float ScaleFor(float lineHeight) => lineHeight / (LinePixels * Texels);
 
-    public override Vector2 Measure(string text, float size) => font.MeasureString(Printable(text)) * ScaleFor(size);
+    public override float Width(string text, float lineHeight) =>
+        text.Length == 0 ? 0 : font.MeasureString(Printable(text)).X * ScaleFor(lineHeight);
 
-    public override void Draw(SpriteBatch batch, string text, Vector2 position, float size, Color color, float rotation, Vector2 origin)
+    public override void Draw(SpriteBatch batch, string text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin)
     {
-        float s = ScaleFor(size);
+        if (text.Length == 0) return;
+        float s = ScaleFor(lineHeight);
         batch.DrawString(font, Printable(text), position, color, rotation, origin / s, s, SpriteEffects.None, 0f);
     }
 
-    // Tabs and other controls would hit the default glyph; newlines are kept.
-    private static string Printable(string text)
-    {
-        foreach (char c in text)
-            if (c == '\t' || c == '\r') return text.Replace("\t", "    ", StringComparison.Ordinal).Replace("\r", "", StringComparison.Ordinal);
-        return text;
-    }
+    // A tab would hit the default glyph.
+    private static string Printable(string text) =>
+        text.Contains('\t', StringComparison.Ordinal) ? text.Replace("\t", "    ", StringComparison.Ordinal) : text;
 
     public override void Dispose() => atlas.Dispose();
 }

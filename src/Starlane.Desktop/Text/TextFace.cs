@@ -3,19 +3,22 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Starlane.Desktop.Text;
 
-/// <summary>A font that draws text at any pixel size: the system font or our built-in one.</summary>
+/// <summary>
+/// A font that draws one line of text at any line height: the system font or our built-in one.
+/// Sizes are line heights in pixels, as the engine gives them.
+/// </summary>
 public abstract class TextFace : IDisposable
 {
     public abstract string Name { get; }
 
-    /// <summary>Width and line height of the text at this size, in pixels.</summary>
-    public abstract Vector2 Measure(string text, float size);
+    /// <summary>Width of one line of text at this line height, in pixels.</summary>
+    public abstract float Width(string text, float lineHeight);
 
     /// <summary>
-    /// Draws with the text's top left at position, turned by rotation (radians, clockwise on screen) about
-    /// origin (pixels from the text's top left, at this size). Colour is premultiplied.
+    /// Draws one line with its top left at position, turned by rotation (radians, clockwise on screen)
+    /// about origin (pixels from the line's top left). The colour is premultiplied.
     /// </summary>
-    public abstract void Draw(SpriteBatch batch, string text, Vector2 position, float size, Color color, float rotation, Vector2 origin);
+    public abstract void Draw(SpriteBatch batch, string text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin);
 
     public virtual void Dispose()
     {
