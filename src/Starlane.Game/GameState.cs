@@ -7,5 +7,11 @@ internal static class GameState
     {
         ObjectPool.Instance = null;
         SOHolder.instance = null;
+        GlobalUtilityPool.ResetForTests();
+        Coin.coinCount = 0;
+        Enemy2._asteroidsDestroyed = 0;
+        Enemy2._asteroidsBump = 0;
+        InGameRepeatBG.hasChangedBg = false;
+        EnergyBar.bulletCount = 0;
     }
 }

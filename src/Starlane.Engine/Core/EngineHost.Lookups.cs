@@ -26,6 +26,16 @@ public sealed partial class EngineHost
         return result;
     }
 
+    /// <summary>Fills a caller's list (cleared first) with the active tagged objects, allocating nothing.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into)
+    {
+        into.Clear();
+        var list = Registry.Tagged(tag);
+        if (list == null) return;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy && !o.IsDestroyed) into.Add(o);
+    }
+
     /// <summary>The first active object with this exact name.</summary>
     public SceneObject? Find(string name)
     {

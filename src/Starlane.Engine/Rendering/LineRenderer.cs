@@ -100,7 +100,7 @@ public sealed class LineRenderer : Renderer
             item = default;
             return false;
         }
-        item = BaseItem() with { Color = StartColor, Sprite = Sprite };
+        item = MakeItem(StartColor, Sprite);
         return true;
     }
 

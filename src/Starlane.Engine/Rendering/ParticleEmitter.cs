@@ -79,7 +79,7 @@ public sealed class ParticleEmitter : Renderer
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
             maxParticles = value;
-            if (particles.Length > 0 && particles.Length != value)
+            if (Created && particles.Length != value)
             {
                 Array.Resize(ref particles, value);
                 live = Math.Min(live, value);
@@ -176,6 +176,9 @@ public sealed class ParticleEmitter : Renderer
         if (PlayOnActivate) Restart();
     }
 
+    // A pooled effect is moved while away: its next emission must not streak from the old place.
+    protected override void OnHide() => hasLastOrigin = false;
+
     protected override void OnAfterUpdate() => Simulate(UseUnscaledTime ? Clock.UnscaledDeltaTime : Clock.DeltaTime);
 
     /// <summary>Advances the effect by dt seconds: ages and moves particles, then emits.</summary>
@@ -205,11 +208,14 @@ public sealed class ParticleEmitter : Renderer
         lastOrigin = origin;
         hasLastOrigin = true;
         float done = 0f;
-        for (int guard = 0; guard < 10_000 && emitting && done < dt; guard++)
+        // One segment per cycle crossed; the last one takes whatever time is left, so rounding cannot stall it.
+        for (int guard = 0; guard < 1000 && emitting; guard++)
         {
             float start = cycleTime;
-            float end = MathF.Min(start + (dt - done), duration);
-            float length = end - start;
+            float remaining = dt - done;
+            bool crosses = start + remaining >= duration;
+            float end = crosses ? duration : start + remaining;
+            float length = crosses ? duration - start : remaining;
             foreach (var burst in Bursts)
             {
                 if (burst.Time < start || burst.Time >= end) continue;
@@ -226,13 +232,15 @@ public sealed class ParticleEmitter : Renderer
                 float ageAtEnd = dt - bornAt;
                 Spawn(Vector3.Lerp(from, origin, bornAt / dt), ageAtEnd);
             }
-            done += length;
-            if (end >= duration)
+            if (!crosses)
             {
-                cycleTime = 0f;
-                if (!Loop) emitting = false;
+                cycleTime = end;
+                break;
             }
-            else cycleTime = end;
+            done += length;
+            cycleTime = 0f;
+            if (!Loop) emitting = false;
+            if (done >= dt) break;
         }
     }
 
@@ -310,7 +318,7 @@ public sealed class ParticleEmitter : Renderer
             return false;
         }
         if (SimulationSpace == SimulationSpace.Local) RefreshLooks();
-        item = BaseItem() with { Sprite = Sprite };
+        item = MakeItem(Color.White, Sprite);
         return true;
     }
 }

@@ -1,10 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace Starlane.Engine;
 
 /// <summary>
 /// What the host draws (host.Rendering): every running renderer, kept in draw order, and the main camera.
 /// The host calls <see cref="Collect"/> once per frame between <see cref="EngineHost.Update"/> and
-/// <see cref="EngineHost.EndFrame"/>. Steady frames allocate nothing: the order is only re-sorted when a renderer
-/// joins out of order or a sorting value changes, and the caller's list is reused.
+/// <see cref="EngineHost.EndFrame"/>. Steady frames allocate nothing and sort nothing: renderers that join out of
+/// order or change their sorting values are merged into the kept order, and the caller's list is reused.
 /// </summary>
 public sealed class RenderWorld
 {
@@ -13,15 +15,16 @@ public sealed class RenderWorld
     private readonly EngineHost host;
     private Renderer?[] renderers = new Renderer?[64];
     private int count;
+    private Renderer?[] spare = new Renderer?[64];
+    private readonly List<Renderer> pending = new();
     private int holes;
-    private bool unsorted;
     private long nextSequence;
     private Camera? mainCamera;
 
     internal RenderWorld(EngineHost host) => this.host = host;
 
     /// <summary>Renderers being drawn now.</summary>
-    public int RendererCount => count - holes;
+    public int RendererCount => count - holes + pending.Count;
 
     /// <summary>
     /// The camera on the first active object tagged "MainCamera", or null. Kept until that camera stops running
@@ -55,12 +58,16 @@ public sealed class RenderWorld
     /// <summary>Fills <paramref name="into"/> (cleared first) with everything to draw, back to front.</summary>
     public void Collect(List<RenderItem> into)
     {
-        into.Clear();
         Tidy();
+        // Items are written in place: a RenderItem is large enough that copies show up at thousands a frame.
+        CollectionsMarshal.SetCount(into, count);
+        var span = CollectionsMarshal.AsSpan(into);
+        int n = 0;
         for (int i = 0; i < count; i++)
         {
-            if (renderers[i]!.Describe(out var item)) into.Add(item);
+            if (renderers[i]!.Describe(out span[n])) n++;
         }
+        CollectionsMarshal.SetCount(into, n);
     }
 
     /// <summary>The running renderers in draw order (including those with nothing to draw this frame).</summary>
@@ -71,69 +78,88 @@ public sealed class RenderWorld
         for (int i = 0; i < count; i++) into.Add(renderers[i]!);
     }
 
+    // A registered renderer is either in the sorted array (RenderSlot = its index) or waiting in the small
+    // pending list (RenderSlot = InPending) until the next Tidy merges it in. Merging costs one pass, so pool
+    // churn and sorting changes never pay for a full sort.
+    private const int InPending = int.MaxValue;
+
     internal void Register(Renderer r)
     {
         if (r.RenderSlot >= 0) return;
         r.RenderSequence = ++nextSequence;
-        if (count == renderers.Length) Tidy();
-        if (count == renderers.Length) Array.Resize(ref renderers, renderers.Length * 2);
         var last = count > 0 ? renderers[count - 1] : null;
-        if (holes > 0 && last == null) unsorted = true;
-        else if (last != null && default(DrawOrder).Compare(last, r) > 0) unsorted = true;
-        renderers[count] = r;
-        r.RenderSlot = count;
-        count++;
+        if (pending.Count == 0 && holes == 0 && (last == null || Order(last, r) < 0))
+        {
+            // In order already: the common case of a scene building up.
+            if (count == renderers.Length) Array.Resize(ref renderers, renderers.Length * 2);
+            renderers[count] = r;
+            r.RenderSlot = count++;
+            return;
+        }
+        pending.Add(r);
+        r.RenderSlot = InPending;
     }
 
     internal void Unregister(Renderer r)
     {
         int slot = r.RenderSlot;
         if (slot < 0) return;
-        renderers[slot] = null;
+        if (slot == InPending) pending.Remove(r);
+        else
+        {
+            renderers[slot] = null;
+            holes++;
+        }
         r.RenderSlot = -1;
-        holes++;
     }
 
-    internal void MarkUnsorted() => unsorted = true;
+    /// <summary>A renderer's sorting values changed: take it out and merge it back in its new place.</summary>
+    internal void Resort(Renderer r)
+    {
+        int slot = r.RenderSlot;
+        if (slot < 0 || slot == InPending) return;
+        renderers[slot] = null;
+        holes++;
+        pending.Add(r);
+        r.RenderSlot = InPending;
+    }
 
-    // Closes holes (keeping order), then sorts if an entry is out of place.
+    // Merges the pending renderers into the sorted array, closing holes on the way.
     private void Tidy()
     {
-        if (holes > 0)
+        if (pending.Count == 0 && holes == 0) return;
+        pending.Sort(OrderComparison);
+        int total = count - holes + pending.Count;
+        if (spare.Length < total) spare = new Renderer?[Math.Max(total, renderers.Length * 2)];
+        int w = 0, p = 0;
+        for (int i = 0; i < count; i++)
         {
-            int w = 0;
-            for (int r = 0; r < count; r++)
-            {
-                var x = renderers[r];
-                if (x == null) continue;
-                renderers[w++] = x;
-            }
-            Array.Clear(renderers, w, count - w);
-            count = w;
-            holes = 0;
-            if (!unsorted) Reslot();
+            var x = renderers[i];
+            if (x == null) continue;
+            while (p < pending.Count && Order(pending[p], x) < 0) Place(pending[p++], ref w);
+            Place(x, ref w);
         }
-        if (unsorted)
-        {
-            renderers.AsSpan(0, count).Sort(default(DrawOrder));
-            unsorted = false;
-            Reslot();
-        }
+        while (p < pending.Count) Place(pending[p++], ref w);
+        Array.Clear(renderers, 0, count);
+        (renderers, spare) = (spare, renderers);
+        count = w;
+        holes = 0;
+        pending.Clear();
     }
 
-    private void Reslot()
+    private void Place(Renderer r, ref int w)
     {
-        for (int i = 0; i < count; i++) renderers[i]!.RenderSlot = i;
+        spare[w] = r;
+        r.RenderSlot = w++;
     }
 
-    private readonly struct DrawOrder : IComparer<Renderer?>
+    private static readonly Comparison<Renderer> OrderComparison = Order;
+
+    private static int Order(Renderer a, Renderer b)
     {
-        public int Compare(Renderer? a, Renderer? b)
-        {
-            int c = a!.SortingLayer.CompareTo(b!.SortingLayer);
-            if (c != 0) return c;
-            c = a.SortingOrder.CompareTo(b.SortingOrder);
-            return c != 0 ? c : a.RenderSequence.CompareTo(b.RenderSequence);
-        }
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c != 0) return c;
+        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        return c != 0 ? c : a.RenderSequence.CompareTo(b.RenderSequence);
     }
 }

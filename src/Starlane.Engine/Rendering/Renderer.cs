@@ -30,7 +30,7 @@ public abstract class Renderer : Behaviour
         {
             if (sortingLayer == value) return;
             sortingLayer = value;
-            if (RenderSlot >= 0) Host.Rendering.MarkUnsorted();
+            if (RenderSlot >= 0) Host.Rendering.Resort(this);
         }
     }
 
@@ -42,7 +42,7 @@ public abstract class Renderer : Behaviour
         {
             if (sortingOrder == value) return;
             sortingOrder = value;
-            if (RenderSlot >= 0) Host.Rendering.MarkUnsorted();
+            if (RenderSlot >= 0) Host.Rendering.Resort(this);
         }
     }
 
@@ -83,11 +83,13 @@ public abstract class Renderer : Behaviour
     /// <summary>Fills the draw item; false when there is nothing to draw this frame.</summary>
     internal abstract bool Describe(out RenderItem item);
 
-    /// <summary>The transform pieces every item carries.</summary>
-    private protected RenderItem BaseItem()
+    /// <summary>The item with the transform pieces every kind carries, and the look of this kind.</summary>
+    private protected RenderItem MakeItem(Color color, Sprite? sprite, bool flipX = false, bool flipY = false)
     {
         var t = Transform;
         var scale = t.LossyScale;
+        float rotation = t.RawRotation;
+        if (rotation < 0f || rotation >= 360f) rotation = Transform.Normalize(rotation);
         return new RenderItem
         {
             Kind = Kind,
@@ -96,9 +98,12 @@ public abstract class Renderer : Behaviour
             SortingOrder = sortingOrder,
             Blend = Blend,
             Position = t.Position,
-            Rotation = t.Rotation,
+            Rotation = rotation,
             Scale = new Vector2(scale.X, scale.Y),
-            Color = Color.White,
+            Color = color,
+            Sprite = sprite,
+            FlipX = flipX,
+            FlipY = flipY,
         };
     }
 }

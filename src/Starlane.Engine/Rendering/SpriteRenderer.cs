@@ -54,7 +54,7 @@ public sealed class SpriteRenderer : Renderer
             item = default;
             return false;
         }
-        item = BaseItem() with { Sprite = Sprite, Color = Color, FlipX = FlipX, FlipY = FlipY };
+        item = MakeItem(Color, Sprite, FlipX, FlipY);
         return true;
     }
 }

@@ -62,7 +62,7 @@ public sealed class TextLabel : Renderer
             item = default;
             return false;
         }
-        item = BaseItem() with { Color = Color };
+        item = MakeItem(Color, null);
         return true;
     }
 }

@@ -4,7 +4,7 @@ namespace Starlane.Engine;
 /// Settings for a whole subtree of the interface: <see cref="Alpha"/> multiplies the opacity of everything under it,
 /// <see cref="Interactable"/> false makes its widgets refuse the pointer (and look disabled), and
 /// <see cref="BlocksPointer"/> false lets the pointer pass through it to what lies below. Nested groups combine.
-/// A disabled group has no effect.
+/// Whatever is under a group faded to alpha 0 lets the pointer through. A disabled group has no effect.
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {

@@ -92,6 +92,13 @@ public sealed class Joystick : UiInteractive
         Knob.Position = value * radius * KnobRange;
     }
 
+    // A copy of a joystick that was being dragged starts centred.
+    protected override void OnCreate()
+    {
+        dragging = false;
+        value = Vector2.Zero;
+    }
+
     protected override void OnDeactivate()
     {
         dragging = false;

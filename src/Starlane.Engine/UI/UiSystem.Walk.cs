@@ -110,6 +110,8 @@ public sealed partial class UiSystem
             ctx.Alpha *= group.Alpha;
             ctx.Blocks &= group.BlocksPointer;
         }
+        // Something faded out completely must not catch the pointer (a hidden tutorial panel over the joystick).
+        if (ctx.Alpha <= 0) ctx.Blocks = false;
 
         var scroll = widget as ScrollList;
         if (widget != null)

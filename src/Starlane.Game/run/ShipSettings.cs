@@ -19,7 +19,7 @@ public sealed class ShipSettings
     /// <summary>Energy regeneration rate handed to the energy bar.</summary>
     public float ammoRegen;
     /// <summary>Replaces the model's animation controller when present.</summary>
-    public object? animatorController;
+    public AnimationController? animatorController;
     /// <summary>The ship's bullet; its object name is the bullets' pool label.</summary>
     public Template? bulletTemplate;
     /// <summary>The bullet's hit effect; its object name is the impacts' pool label.</summary>

@@ -60,6 +60,23 @@ public sealed class ParticleEmitterTests
     }
 
     [Fact]
+    public void A_looping_cycle_keeps_its_beat_over_many_uneven_frames()
+    {
+        var (h, fx) = Emitter(f =>
+        {
+            f.Lifetime = 100f;
+            f.Duration = 1f;
+            f.Rate = 3f;
+            f.Bursts = new[] { new ParticleBurst(0f, 1) };
+        });
+        using var _ = h;
+        h.FrameTime = 1f / 60f;
+        h.Step(587); // 0.125 + 587/60 = 9.908 s: bursts at 0..9 s and 29 steady ones
+        Assert.Equal(10 + 29, fx.ParticleCount);
+        Assert.InRange(fx.CycleTime, 0.9f, 0.92f);
+    }
+
+    [Fact]
     public void Steady_rate_emits_that_many_particles_per_second()
     {
         var (h, fx) = Emitter(f => f.Rate = 10f);
@@ -213,6 +230,11 @@ public sealed class ParticleEmitterTests
         using var _ = h;
         h.Step(3);
         Assert.Equal(10, fx.ParticleCount);
+        fx.MaxParticles = 25;
+        h.Step(3);
+        Assert.Equal(25, fx.ParticleCount);
+        fx.MaxParticles = 4;
+        Assert.Equal(4, fx.ParticleCount);
     }
 
     [Theory]

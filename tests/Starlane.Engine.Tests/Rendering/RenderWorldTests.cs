@@ -48,6 +48,56 @@ public sealed class RenderWorldTests
         Assert.Equal(new[] { "b", "a", "c" }, RenderFixture.DrawnNames(h));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_kept_order_matches_a_fresh_sort_through_any_churn(int seed)
+    {
+        // Model: every renderer's place is (layer, order, when it last started running).
+        var rnd = new Random(seed);
+        var all = new List<SpriteRenderer>();
+        using var h = RenderFixture.Host(b =>
+        {
+            for (int i = 0; i < 60; i++) all.Add(AddSprite(b, "s" + i, rnd.Next(3), rnd.Next(4)));
+        });
+        var started = new Dictionary<SpriteRenderer, int>();
+        int clock = 0;
+        foreach (var r in all) started[r] = clock++;
+        for (int round = 0; round < 40; round++)
+        {
+            for (int k = 0; k < 8; k++)
+            {
+                var r = all[rnd.Next(all.Count)];
+                switch (rnd.Next(4))
+                {
+                    case 0:
+                        r.Owner.SetActive(!r.Owner.ActiveSelf);
+                        if (r.Owner.ActiveSelf) started[r] = clock++;
+                        break;
+                    case 1:
+                        r.SortingOrder = rnd.Next(4);
+                        break;
+                    case 2:
+                        r.SortingLayer = rnd.Next(3);
+                        break;
+                    default:
+                        if (r.Owner.ActiveSelf)
+                        {
+                            r.Enabled = false;
+                            r.Enabled = true;
+                            started[r] = clock++;
+                        }
+                        break;
+                }
+            }
+            var expected = all.Where(r => r.Owner.ActiveSelf)
+                .OrderBy(r => r.SortingLayer).ThenBy(r => r.SortingOrder).ThenBy(r => started[r])
+                .Select(r => r.Owner.Name).ToList();
+            Assert.Equal(expected, RenderFixture.DrawnNames(h));
+        }
+    }
+
     [Fact]
     public void Only_running_renderers_are_drawn()
     {

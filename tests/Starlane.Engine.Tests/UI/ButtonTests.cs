@@ -84,16 +84,18 @@ public sealed class ButtonTests
     }
 
     [Theory]
-    [InlineData(true, false, 0)]  // a covering panel blocks
-    [InlineData(false, false, 1)] // its image lets the pointer through
-    [InlineData(true, true, 1)]   // its canvas group lets the pointer through
-    public void A_covering_panel_drawn_later_blocks_the_button_unless_it_lets_the_pointer_through(bool imageBlocks, bool groupPassesThrough, int expected)
+    [InlineData(true, false, 1f, 0)]    // a covering panel blocks
+    [InlineData(false, false, 1f, 1)]   // its image lets the pointer through
+    [InlineData(true, true, 1f, 1)]     // its canvas group lets the pointer through
+    [InlineData(true, false, 0f, 1)]    // faded out completely, it no longer catches the pointer
+    [InlineData(true, false, 0.05f, 0)] // barely visible still blocks
+    public void A_covering_panel_drawn_later_blocks_the_button_unless_it_lets_the_pointer_through(bool imageBlocks, bool groupPassesThrough, float alpha, int expected)
     {
         var (f, _, clicks) = CentreButton(c =>
         {
             var cover = c.AddPanel("cover", Anchors.Center, Vector2.Zero, new Vector2(800, 600));
             cover.BlocksPointer = imageBlocks;
-            if (groupPassesThrough) cover.Owner.Add(new CanvasGroup { BlocksPointer = false });
+            cover.Owner.Add(new CanvasGroup { BlocksPointer = !groupPassesThrough, Alpha = alpha });
         });
         using (f)
         {

@@ -1,0 +1,55 @@
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The owned-items text of "ownedItems" and the cloud "ItemsBought": each owned code followed by
+/// one "-", in buying order, nothing else. Readers split at every "-", so the pieces are the codes
+/// plus one trailing empty piece (an empty text is one empty piece).
+/// </summary>
+public static class OwnedItems
+{
+    public const char Separator = '-';
+
+    /// <summary>The text after buying entry <paramref name="index"/> of a shop: unchanged when the code-with-dash is already in it or the index is off the table.</summary>
+    public static string Append(string current, IReadOnlyList<string> shopCodes, int index)
+    {
+        current ??= "";
+        if (index < 0 || index >= shopCodes.Count) return current;
+        var entry = shopCodes[index] + Separator;
+        return current.Contains(entry, StringComparison.Ordinal) ? current : current + entry;
+    }
+
+    /// <summary>
+    /// A shop's SavePurchased: append the code, write "ownedItems", flush, set the cloud "ItemsBought"
+    /// to the same text and ask for a cloud save. The write, flush and cloud steps run even when nothing was appended.
+    /// </summary>
+    public static string SavePurchased(Preferences prefs, ICloudVariables cloud, IReadOnlyList<string> shopCodes, int index)
+    {
+        var text = Append(PrefKeys.OwnedItems.Read(prefs), shopCodes, index);
+        PrefKeys.OwnedItems.Write(prefs, text);
+        prefs.Save();
+        cloud.SetText(CloudKeys.ItemsBought, text);
+        cloud.RequestSave();
+        return text;
+    }
+
+    public static string[] Parse(string? text) => (text ?? "").Split(Separator);
+
+    /// <summary>Owned when one piece equals the code exactly (ordinal, case-sensitive).</summary>
+    public static bool IsOwned(IReadOnlyList<string> pieces, string code)
+    {
+        if (string.IsNullOrEmpty(code)) return false;
+        for (int i = 0; i < pieces.Count; i++)
+            if (string.Equals(pieces[i], code, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>The shops' choice: the list with more pieces; on a tie the cloud list.</summary>
+    public static string[] Choose(string[] localPieces, string[] cloudPieces) =>
+        localPieces.Length > cloudPieces.Length ? localPieces : cloudPieces;
+
+    /// <summary>Both lists as the shops read them on creation, and the chosen one.</summary>
+    public static string[] ChooseFor(Preferences prefs, ICloudVariables cloud) =>
+        Choose(Parse(PrefKeys.OwnedItems.Read(prefs)), Parse(cloud.GetText(CloudKeys.ItemsBought)));
+}
