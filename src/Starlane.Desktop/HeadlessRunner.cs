@@ -12,7 +12,12 @@ public static class HeadlessRunner
         log.Write($"Headless: {frames} frames of {Step * 1000:F2} ms ({seconds:0.###} s of game time), scene '{session.StartScene}'");
         session.Start();
         long done = 0;
-        for (; done < frames && !host.QuitRequested && close?.Requested != true; done++) host.Frame(Step);
+        for (; done < frames && !host.QuitRequested && close?.Requested != true; done++)
+        {
+            host.Frame(Step);
+            // No sound card: the mix still moves on, so playback positions and loops keep time.
+            host.Audio.Advance(Step);
+        }
         host.Shutdown();
         log.Write($"Headless: finished after {done} frames");
         return 0;

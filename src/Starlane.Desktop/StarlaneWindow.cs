@@ -90,9 +90,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         session.Start();
     }
 
-    private void MixInto(Span<short> samples)
-    {
-    }
+    private void MixInto(Span<short> samples) => host.Audio.Render(samples);
 
     private void Relayout()
     {
@@ -141,7 +139,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         host.Update(dt);
         if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();
         frameOpen = true;
-        sound.Pump();
+        // With a sound card the card's demand paces the mixer; without one, each frame's real time does.
+        if (sound.Silent) host.Audio.Advance(dt);
+        else sound.Pump();
         if (host.QuitRequested || close?.Requested == true) Exit();
         base.Update(gameTime);
     }

@@ -14,6 +14,25 @@ public sealed class WindowTests : IDisposable
     private string DataDir(string name) => Path.Combine(work, name);
 
     [Fact]
+    public void TheMixersSoundReachesTheSoundCard()
+    {
+        // OpenAL's wave-file driver stands in for a sound card: it plays what it is given into a file, in real time.
+        var wav = Path.Combine(work, "out.wav");
+        var conf = Path.Combine(work, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var r = DesktopProcess.Run(["--scene", "Demo", "--frames", "90"], DataDir("wave"), display.With(("ALSOFT_DRIVERS", "wave"), ("ALSOFT_CONF", conf)));
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("no sound device", r.Log);
+        var samples = Wave.ReadSamples(wav);
+        Assert.True(samples.Length > 48_000 / 10, $"only {samples.Length} samples were played");
+        // The demo's drone plays throughout: clearly audible, never clipped.
+        double rms = Math.Sqrt(samples.Average(x => (double)x * x));
+        Assert.InRange(rms, 0.005, 0.5);
+        Assert.True(samples.Max(Math.Abs) < 1f);
+    }
+
+    [Fact]
     public void WithNoSoundDeviceTheGameRunsSilently()
     {
         // An OpenAL driver list that names no real driver: no device opens.

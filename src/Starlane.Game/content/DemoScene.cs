@@ -54,8 +54,12 @@ public static class DemoScene
             ColorOverLife = new ColorGradient(Color.White, Color.Hex("#FFD24A"), Danger.WithAlpha(0)),
         });
 
+        var drone = scene.Create("Drone");
+        drone.Add(new AudioSource { Clip = DemoTone.Make(), Loop = true, PlayOnActivate = true, Volume = 0.8f });
+        var filter = drone.Add(new LowPassFilter());
+
         BuildWorldText(scene);
-        BuildInterface(scene, art, ship, enemySprite, sparks.Get<ParticleEmitter>()!);
+        BuildInterface(scene, art, ship, enemySprite, sparks.Get<ParticleEmitter>()!, filter);
     }
 
     private static void BuildSky(SceneBuild scene, DemoArt art)
@@ -114,7 +118,7 @@ public static class DemoScene
         tag.Add(new DemoSpin { DegreesPerSecond = 0, Pulse = 0.05f, PulseRate = 1f });
     }
 
-    private static void BuildInterface(SceneBuild scene, DemoArt art, SceneObject ship, SpriteRenderer enemy, ParticleEmitter sparks)
+    private static void BuildInterface(SceneBuild scene, DemoArt art, SceneObject ship, SpriteRenderer enemy, ParticleEmitter sparks, LowPassFilter filter)
     {
         var canvas = scene.Create("Canvas");
         canvas.MakeCanvas();
@@ -162,7 +166,7 @@ public static class DemoScene
         {
             Sparks = sparks, Enemy = enemy, Fire = fire, Flip = flip, Pause = pause, Ship = ship,
             PauseLabel = pause.Owner.GetInChildren<Label>(), Cutoff = slider, CutoffLabel = cutoffLabel,
-            Countdown = timer, CountdownLabel = timerLabel,
+            Countdown = timer, CountdownLabel = timerLabel, Filter = filter,
         });
     }
 }

@@ -4,7 +4,7 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The demo's panel and buttons: a burst of sparks on fire (button, Space, gamepad A), a flip of the
-/// enemy, pause by time scale, the filter slider's read-out and a radial countdown that loops.
+/// enemy, pause by time scale, the drone's low-pass cutoff from the slider and a radial countdown that loops.
 /// </summary>
 public sealed class DemoControls : Behaviour
 {
@@ -20,6 +20,7 @@ public sealed class DemoControls : Behaviour
     public Image? Countdown;
     public Label? CountdownLabel;
     public SceneObject? Ship;
+    public LowPassFilter? Filter;
     private float countdown;
 
     /// <summary>Cutoff of the tone's low-pass filter in hertz, from the slider (100 Hz .. 8 kHz, on a log scale).</summary>
@@ -54,6 +55,7 @@ public sealed class DemoControls : Behaviour
     private void SetCutoff(float t)
     {
         CutoffHz = 100f * MathF.Pow(80f, t);
+        if (Filter != null) Filter.CutoffFrequency = CutoffHz;
         if (CutoffLabel != null) CutoffLabel.Text = $"Low-pass cutoff: {CutoffHz:0} Hz";
     }
 
