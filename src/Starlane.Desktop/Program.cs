@@ -54,6 +54,12 @@ public static class Program
             var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
             if (dir != null) Directory.CreateDirectory(dir);
         }
+        if (options.BenchSprites is { } n)
+        {
+            using var bench = new SpriteBench(n, dataDir, log);
+            bench.Run();
+            return 0;
+        }
         using var close = new CloseSignal(log.Write);
         using var session = GameSession.Create(options, dataDir, log);
         if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
