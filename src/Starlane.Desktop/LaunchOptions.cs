@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     /// <summary>Frames to render before quitting (and taking the screenshot, if one is asked for).</summary>
     public int? Frames { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>Window client size at start; null for the default 1280x720.</summary>
+    public (int Width, int Height)? Window { get; init; }
     /// <summary>Sprite count for the drawing benchmark; null when not benchmarking.</summary>
     public int? BenchSprites { get; init; }
     public bool Help { get; init; }
@@ -43,6 +45,7 @@ public static class CommandLine
           --seconds S         stop after S seconds of game time (required with --headless)
           --screenshot FILE   save the last rendered frame as a PNG (with --frames, default 60)
           --frames N          render N frames, then exit
+          --window WxH        open the window at this size (default 1280x720)
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)
           --bench-sprites N   measure drawing N sprites through the host and bare, then exit
           --help              show this text
@@ -55,6 +58,7 @@ public static class CommandLine
         ulong? seed = null;
         double? seconds = null;
         int? frames = null, bench = null;
+        (int, int)? window = null;
         bool headless = false, help = false, version = false, fullscreen = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -99,6 +103,17 @@ public static class CommandLine
                         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
                             return Fail($"--seconds needs a number of seconds > 0, not '{v}'");
                         seconds = s;
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Value(ref i, out error);
+                        if (v == null) break;
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 180 || w > 16384 || h > 16384)
+                            return Fail($"--window needs a size such as 1280x720 (at least 320x180), not '{v}'");
+                        window = (w, h);
                         break;
                     }
                 case "--frames":
@@ -149,6 +164,7 @@ public static class CommandLine
         if (headless && screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (headless && bench != null) return Fail("--bench-sprites needs a window; it cannot be used with --headless");
         if (headless && frames != null) return Fail("--frames counts drawn frames; with --headless use --seconds");
+        if (headless && (window != null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it");
         if (screenshot != null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             return Fail($"--screenshot writes a PNG; give a file name ending in .png, not '{screenshot}'");
         if (screenshot != null && frames == null) frames = 60;
@@ -164,6 +180,7 @@ public static class CommandLine
             Screenshot = screenshot,
             Frames = frames,
             Fullscreen = fullscreen,
+            Window = window,
             BenchSprites = bench,
         }, null);
 

@@ -48,8 +48,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         this.close = close;
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = DefaultWidth,
-            PreferredBackBufferHeight = DefaultHeight,
+            PreferredBackBufferWidth = options.Window?.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = options.Window?.Height ?? DefaultHeight,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
@@ -112,14 +112,22 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (!graphics.IsFullScreen) windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         graphics.HardwareModeSwitch = false;
         graphics.IsFullScreen = !graphics.IsFullScreen;
-        if (!graphics.IsFullScreen)
+        if (graphics.IsFullScreen)
+        {
+            // Borderless over the whole desktop: the back buffer takes the display's size, its mode unchanged.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
         {
             graphics.PreferredBackBufferWidth = Math.Max(320, windowedSize.X);
             graphics.PreferredBackBufferHeight = Math.Max(180, windowedSize.Y);
         }
         graphics.ApplyChanges();
         Relayout();
-        log.Write(graphics.IsFullScreen ? "Fullscreen on" : "Fullscreen off");
+        var pp = GraphicsDevice.PresentationParameters;
+        log.Write($"Fullscreen {(graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}x{pp.BackBufferHeight}, game view {box.Width}x{box.Height} at ({box.X}, {box.Y})");
     }
 
     protected override void Update(GameTime gameTime)

@@ -25,6 +25,15 @@ public class CommandLineTests
         Assert.False(o.Headless);
     }
 
+    [Theory]
+    [InlineData("1000x800", 1000, 800)]
+    [InlineData("1920X1080", 1920, 1080)]
+    [InlineData("320x180", 320, 180)]
+    public void WindowTakesASize(string size, int w, int h)
+    {
+        Assert.Equal((w, h), Ok("--window", size).Window);
+    }
+
     [Fact]
     public void NoArgumentsPlaysTheGame()
     {
@@ -82,6 +91,11 @@ public class CommandLineTests
     [InlineData("--headless --seconds 1 --frames 3", "--frames counts drawn frames")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--scene A --scene B", "--scene is given twice")]
+    [InlineData("--window 1280", "--window needs a size such as 1280x720")]
+    [InlineData("--window 100x100", "at least 320x180")]
+    [InlineData("--window -5x300", "--window needs a size")]
+    [InlineData("--headless --seconds 1 --window 800x600", "--headless opens no window")]
+    [InlineData("--headless --seconds 1 --fullscreen", "--headless opens no window")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
     {
         var r = CommandLine.Parse(line.Split(' '));
@@ -92,7 +106,7 @@ public class CommandLineTests
     [Fact]
     public void UsageListsEveryOption()
     {
-        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--window", "--fullscreen", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -39,6 +39,22 @@ public sealed class ScreenshotTests : IDisposable
         Assert.InRange(Picture.Load(shot).BrightShare(0.3f, 0.02f, 0.7f, 0.12f), 0.01, 0.6);
     }
 
+    [Fact]
+    public void AWindowOfAnotherShapeShowsTheGameLetterboxedAt16By9()
+    {
+        var shot = Path.Combine(work, "tall.png");
+        var r = DesktopProcess.Run(["--scene", "Demo", "--window", "1000x800", "--frames", "30", "--screenshot", shot], DataDir("tall"), display.With());
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var pic = Picture.Load(shot);
+        Assert.Equal((1000, 800), (pic.Width, pic.Height));
+        // 1000x562 of game in the middle, black bars of 119 rows above and below.
+        Assert.Equal(1, pic.DistinctColours(0, 0, 1, 0.14f));
+        Assert.Equal(1, pic.DistinctColours(0, 0.86f, 1, 1));
+        Assert.Equal((0, 0, 0), ((int, int, int))pic.At(500, 10));
+        Assert.True(pic.DistinctColours(0, 0.16f, 1, 0.84f) >= 40);
+    }
+
     public void Dispose()
     {
         try
