@@ -4,39 +4,63 @@ using EngineTexture = Starlane.Engine.Texture;
 namespace Starlane.Desktop;
 
 /// <summary>
-/// The engine's textures on the graphics device: uploaded on first use, uploaded again when their
-/// version changes, and freed a little after a scene change when the new scene has not drawn them.
+/// The engine's textures on the graphics device: uploaded on first use (by id), uploaded again when
+/// their version changes, and freed a little after a scene change when the new scene has not drawn them.
 /// </summary>
-public sealed class TextureCache : IDisposable
+public sealed class TextureCache : TextureCache<Texture2D>
 {
-    /// <summary>Frames the new scene has to draw a texture before the old ones are swept.</summary>
+    public TextureCache(GraphicsDevice device)
+        : base(
+            t =>
+            {
+                var gpu = new Texture2D(device, t.Width, t.Height, false, SurfaceFormat.Color) { Name = t.Name };
+                gpu.SetData(t.Pixels);
+                return gpu;
+            },
+            (gpu, t) => gpu.SetData(t.Pixels),
+            gpu => gpu.Dispose())
+    {
+    }
+}
+
+/// <summary>The bookkeeping of <see cref="TextureCache"/>, apart from the device so it can be tested without one.</summary>
+public class TextureCache<TGpu> : IDisposable where TGpu : class
+{
+    /// <summary>Frames the new scene has to draw a texture before the others are freed.</summary>
     public const int SweepDelayFrames = 30;
-    private readonly GraphicsDevice device;
+    private readonly Func<EngineTexture, TGpu> upload;
+    private readonly Action<TGpu, EngineTexture> reupload;
+    private readonly Action<TGpu> free;
     private readonly Dictionary<int, Entry> entries = new();
+    private readonly List<int> stale = new();
     private long frame;
     private long sweepAt = -1;
     private long sceneStartFrame;
 
-    public TextureCache(GraphicsDevice device) => this.device = device;
+    public TextureCache(Func<EngineTexture, TGpu> upload, Action<TGpu, EngineTexture> reupload, Action<TGpu> free)
+    {
+        this.upload = upload;
+        this.reupload = reupload;
+        this.free = free;
+    }
 
     public int Count => entries.Count;
     public long Uploads { get; private set; }
 
-    public Texture2D Get(EngineTexture texture)
+    public TGpu Get(EngineTexture texture)
     {
         if (entries.TryGetValue(texture.Id, out var e))
         {
             if (e.Version != texture.Version)
             {
-                e.Gpu.SetData(texture.Pixels);
+                reupload(e.Gpu, texture);
                 e.Version = texture.Version;
                 Uploads++;
             }
             e.LastUsed = frame;
             return e.Gpu;
         }
-        var gpu = new Texture2D(device, texture.Width, texture.Height, false, SurfaceFormat.Color) { Name = texture.Name };
-        gpu.SetData(texture.Pixels);
+        var gpu = upload(texture);
         Uploads++;
         entries[texture.Id] = new Entry(gpu) { Version = texture.Version, LastUsed = frame };
         return gpu;
@@ -55,27 +79,27 @@ public sealed class TextureCache : IDisposable
         frame++;
         if (sweepAt < 0 || frame < sweepAt) return;
         sweepAt = -1;
-        List<int>? stale = null;
+        stale.Clear();
         foreach (var (id, e) in entries)
-            if (e.LastUsed < sceneStartFrame) (stale ??= new()).Add(id);
-        if (stale == null) return;
+            if (e.LastUsed < sceneStartFrame) stale.Add(id);
         foreach (var id in stale)
         {
-            entries[id].Gpu.Dispose();
+            free(entries[id].Gpu);
             entries.Remove(id);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in entries.Values) e.Gpu.Dispose();
+        foreach (var e in entries.Values) free(e.Gpu);
         entries.Clear();
+        GC.SuppressFinalize(this);
     }
 
     private sealed class Entry
     {
-        public Entry(Texture2D gpu) => Gpu = gpu;
-        public Texture2D Gpu { get; }
+        public Entry(TGpu gpu) => Gpu = gpu;
+        public TGpu Gpu { get; }
         public int Version { get; set; }
         public long LastUsed { get; set; }
     }
