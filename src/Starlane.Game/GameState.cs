@@ -13,5 +13,6 @@ internal static class GameState
         Enemy2._asteroidsBump = 0;
         InGameRepeatBG.hasChangedBg = false;
         EnergyBar.bulletCount = 0;
+        SfxManager.ResetForTests();
     }
 }

@@ -6,11 +6,12 @@ namespace Starlane.Game.Tests;
 /// <summary>A headless engine attached to the game's class-wide state, with one scene built by the test.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int buildIndex = 2, string sceneName = "Game", Action<SceneBuild>? build = null, ulong seed = 7)
+    public GameFixture(int buildIndex = 2, string sceneName = "Game", Action<SceneBuild>? build = null, ulong seed = 7, Action<Preferences>? prefs = null)
     {
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed });
         GameContext.Attach(Engine);
         GameState.ResetForTests();
+        prefs?.Invoke(Engine.Preferences);
         Engine.Scenes.Register(buildIndex, sceneName, b => build?.Invoke(b));
         if (!Engine.Scenes.Has(0)) Engine.Scenes.Register(0, "MainMenu", _ => { });
         Host.Load(sceneName);

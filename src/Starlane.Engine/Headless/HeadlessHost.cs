@@ -14,6 +14,8 @@ public sealed class HeadlessHost : IDisposable
     public EngineHost Engine { get; }
     /// <summary>Length of one stepped frame; 60 Hz unless a test wants otherwise.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
+    /// <summary>Without a sound card the mix still runs each frame, so playback positions and loops move on.</summary>
+    public bool AdvanceAudio { get; set; } = true;
 
     /// <summary>Loads a scene and steps the frame in which it takes over.</summary>
     public void Load(string sceneName)
@@ -31,7 +33,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Steps whole frames.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames && !Engine.IsShutDown; i++) Engine.Frame(FrameTime);
+        for (int i = 0; i < frames && !Engine.IsShutDown; i++)
+        {
+            Engine.Frame(FrameTime);
+            if (AdvanceAudio) Engine.Audio.Advance(Engine.Clock.UnscaledDeltaTime);
+        }
     }
 
     /// <summary>Steps frames until at least this much unscaled time has passed.</summary>
