@@ -13,5 +13,6 @@ public static class StarlaneGame
         GameContext.Attach(host);
         MenuScenes.Register(host);
         GameScene.Register(host);
+        DemoScene.Register(host);
     }
 }
