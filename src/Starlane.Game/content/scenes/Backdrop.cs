@@ -17,7 +17,7 @@ public static class Backdrop
         for (int i = 0; i < art.StarLayers.Count && i < speeds.Length; i++)
             Layer(root, "Stars" + i, art.StarLayers[i], speeds[i], -30 + i, Color.White, BlendMode.Additive);
         Planet(root, "FarPlanet", art[ShowcaseArt.RingedPlanet], new Vector3(5.6f, -2.6f, 0), 1.5f, -20);
-        Planet(root, "SmallPlanet", art[ShowcaseArt.BluePlanet], new Vector3(-3.4f, 3.3f, 0), 0.75f, -21);
+        Planet(root, "SmallPlanet", art[ShowcaseArt.BluePlanet], new Vector3(-6.6f, 3.2f, 0), 0.75f, -21);
     }
 
     private static void Layer(SceneObject root, string name, Sprite tile, float speed, int order, Color color, BlendMode blend)
@@ -28,7 +28,9 @@ public static class Backdrop
         for (int i = -1; i <= 2; i++)
         {
             var t = row.CreateChild(name + "Tile" + i);
-            t.Transform.LocalPosition = new Vector3(i * TileWorld - TileWorld * 0.5f, 0, 0);
+            // Tiles may pivot anywhere; place each so the row is centred on the view.
+            float w = tile.WorldWidth * scale, h = tile.WorldHeight * scale;
+            t.Transform.LocalPosition = new Vector3(i * TileWorld - w * 0.5f + tile.PivotX * w, -h * 0.5f + tile.PivotY * h, 0);
             t.Transform.LocalScale = new Vector3(scale, scale, 1);
             t.Add(new SpriteRenderer { Sprite = tile, Color = color, Blend = blend, SortingLayer = -10, SortingOrder = order });
         }
