@@ -27,7 +27,7 @@ public sealed class FieldFixture : IDisposable
 
     private readonly List<(string Label, Func<Template> Make, int Amount, bool Expand)> pools = new();
 
-    public FieldFixture(Action<FieldFixture, SceneBuild>? build = null, float frameTime = 0.25f, ulong seed = 7, int mission = 3)
+    public FieldFixture(Action<FieldFixture, SceneBuild>? build = null, float frameTime = 0.25f, ulong seed = 7, int mission = 3, bool bags = true)
     {
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed, Trace = TraceText, MaxFrameTime = 1f })
         {
@@ -38,7 +38,7 @@ public sealed class FieldFixture : IDisposable
         PlatformServices.Of(Engine).Games = Services;
         Engine.Scenes.Register(2, "Game", b =>
         {
-            Build(b);
+            Build(b, bags);
             build?.Invoke(this, b);
             foreach (var (label, make, amount, expand) in pools) Pool.pools.Add(new Pool(make(), amount, expand, label));
         });
@@ -60,7 +60,7 @@ public sealed class FieldFixture : IDisposable
     /// <summary>A pool of empty objects: effects and coins whose only interest is where they were placed.</summary>
     public void AddMarkerPool(string label, int amount = 2, bool expand = true) => AddPool(label, () => Template(label), amount, expand);
 
-    private void Build(SceneBuild b)
+    private void Build(SceneBuild b, bool bags)
     {
         var camera = b.Create("Main Camera");
         camera.Tag = RenderWorld.MainCameraTag;
@@ -86,9 +86,12 @@ public sealed class FieldFixture : IDisposable
         achievements.Tag = GPGSAchievements.SceneTag;
         achievements.Add(new GPGSAchievements());
 
-        AsteroidBag = Bag(b, ShuffleBag.AsteroidTag);
-        EnemyBag = Bag(b, ShuffleBag.EnemyTag);
-        Bag(b, ShuffleBag.PowerUpTag);
+        if (bags)
+        {
+            AsteroidBag = Bag(b, ShuffleBag.AsteroidTag);
+            EnemyBag = Bag(b, ShuffleBag.EnemyTag);
+            Bag(b, ShuffleBag.PowerUpTag);
+        }
 
         var ship = b.Create("PlayerShip");
         ship.Transform.Position = ShipHome;
