@@ -30,6 +30,7 @@ public sealed class ShuffleBag : Behaviour
         {
             // One block fill: a full bag must not show in the scene's load time.
             int start = data.Count;
+            data.EnsureCapacity(start + amount);
             CollectionsMarshal.SetCount(data, start + amount);
             CollectionsMarshal.AsSpan(data).Slice(start, amount).Fill(item);
         }
