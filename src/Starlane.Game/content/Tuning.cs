@@ -18,17 +18,17 @@ public static class Tuning
         public readonly record struct Rock(float Speed, int Hp, int Damage, float Scale, int ArtSeed, int ArtSize, Starlane.Engine.Color Tint, float SpinMax);
 
         /// <summary>The common rock (tenths): 4 u/s crosses the view in about 4.5 s, time for two shots or a dodge.</summary>
-        public static readonly Rock Medium = new(0.4f, 2, 1, 1f, 41, 128, Starlane.Engine.Color.White, 55f);
-        /// <summary>Bigger and quicker (7 u/s), so it hits harder and gets the large blast; two shots, little time.</summary>
-        public static readonly Rock Fast = new(0.7f, 2, 2, 1.25f, 57, 128, new Starlane.Engine.Color(1f, 0.88f, 0.82f), 90f);
+        public static readonly Rock Medium = new(0.4f, 2, 1, 1.3f, 41, 128, Starlane.Engine.Color.White, 55f);
+        /// <summary>Bigger and quicker (7 u/s), so it gets the large blast; two shots and little time to give them.</summary>
+        public static readonly Rock Fast = new(0.7f, 2, 1, 1.6f, 57, 128, new Starlane.Engine.Color(1f, 0.88f, 0.82f), 90f);
         /// <summary>A small lazy rock (2.5 u/s) that one shot breaks: the tutorial's first targets.</summary>
-        public static readonly Rock Slow = new(0.25f, 1, 1, 0.8f, 63, 112, new Starlane.Engine.Color(0.86f, 0.9f, 1f), 35f);
+        public static readonly Rock Slow = new(0.25f, 1, 1, 1.05f, 63, 112, new Starlane.Engine.Color(0.86f, 0.9f, 1f), 35f);
 
         /// <summary>The rock pictures to bake: seed and size of each variant.</summary>
         public static IEnumerable<(int Seed, int Size)> RockArt => new[] { Medium, Fast, Slow }.Select(r => (r.ArtSeed, r.ArtSize)).Distinct();
 
         /// <summary>Collider radius of a rock at scale 1: a touch inside the drawn rim, so grazes feel fair.</summary>
-        public const float RockRadius = 0.38f;
+        public const float RockRadius = 0.36f;
 
         /// <summary>One spawner of the field: when it opens, how often it releases, by how much that shrinks each 50 s.</summary>
         public readonly record struct Spawner(string Name, float FirstSpawnTime, float StartTimeBtwnSpwn, float DecreaseTime);

@@ -133,8 +133,8 @@ public static class FieldContent
     {
         var art = FieldSprites.Load();
         var root = b.Create("Ambient");
-        Planet(b, root, "DriftingPlanet", art.BluePlanet, new Vector3(11f, -2.9f, 0), 0.7f, Tuning.Asteroids.NearPlanetSpeed, -18);
-        Planet(b, root, "DriftingRingedPlanet", art.RingedPlanet, new Vector3(19f, 2.7f, 0), 0.36f, Tuning.Asteroids.FarPlanetSpeed, -19);
+        Planet(b, root, "DriftingPlanet", art.GasGiant, new Vector3(11f, -2.9f, 0), 1f, Tuning.Asteroids.NearPlanetSpeed, -18);
+        Planet(b, root, "DriftingMoon", art.RoseMoon, new Vector3(17f, 2.4f, 0), 1f, Tuning.Asteroids.FarPlanetSpeed, -19);
         Star(b, root, "ShootingStar", art, new Vector3(4.5f, 6.3f, 0));
         Star(b, root, "ShootingStar2", art, new Vector3(-2.5f, 9.5f, 0));
     }

@@ -32,7 +32,8 @@ public static class FieldEffects
     public static Template ExplosionTemplate(EngineHost host, FieldSprites art, bool large) => new(host, large ? LargeExplosion : MediumExplosion, root =>
     {
         float k = large ? 1.45f : 1f;
-        var hot = new ColorGradient(Color.White, Palette.EnemyOrangeCore, Palette.EnemyOrange.WithAlpha(0), 0.3f);
+        // Fire starts gold rather than white: added up, many white sparks would wash the blast out.
+        var hot = new ColorGradient(Palette.GoldLight, Palette.EnemyOrange, Palette.Danger.WithAlpha(0), 0.35f);
         Burst(root, "Flash", art.Dot, BlendMode.Additive, 1, speed: (0, 0), life: (0.16f, 0.16f), size: (1.6f * k, 1.6f * k),
             grow: (0.7f, 1.5f), colours: new ColorGradient(Color.White, Palette.GoldLight.WithAlpha(0)));
         Burst(root, "Ring", art.Ring, BlendMode.Additive, 1, speed: (0, 0), life: (0.3f, 0.3f), size: (0.6f * k, 0.6f * k),

@@ -34,9 +34,11 @@ public sealed class FieldSprites
     public Sprite Spark => shared[ShowcaseArt.Spark];
     public Sprite Glint => shared[ShowcaseArt.Glint];
     public Sprite Ring => shared[ShowcaseArt.Ring];
-    public Sprite RingedPlanet => shared[ShowcaseArt.RingedPlanet];
-    public Sprite BluePlanet => shared[ShowcaseArt.BluePlanet];
-    public Sprite Moon => shared[ShowcaseArt.Moon];
+    /// <summary>Two planets of the field's own, unlike the backdrop's fixed ones: a blue gas giant and a small rose moon.</summary>
+    public Sprite GasGiant => atlas[GasGiantName];
+    public Sprite RoseMoon => atlas[RoseMoonName];
+    public const string GasGiantName = "field-planet-giant";
+    public const string RoseMoonName = "field-planet-moon";
 
     public static FieldSprites Load(ArtCache? cache = null)
     {
@@ -52,6 +54,8 @@ public sealed class FieldSprites
         {
             () => FieldArt.CoinFace(name: Coin),
             () => FieldArt.Puff(name: Puff),
+            () => PlanetArt.Planet(23, 150, PlanetColours.Blue, PlanetSurface.Banded, name: GasGiantName),
+            () => PlanetArt.Planet(31, 80, PlanetColours.Rose, PlanetSurface.Rocky, name: RoseMoonName),
         };
         for (int i = 0; i < ChipCount; i++)
         {
