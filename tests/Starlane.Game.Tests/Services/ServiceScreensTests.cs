@@ -47,7 +47,6 @@ public sealed class ServiceScreensTests
         Assert.True(screens.ListOpen);
         var rows = f.Engine.Find("Rows")!.Get<ScrollList>()!.Content!.Owner;
         Assert.Equal(AchievementCatalog.Achievements.Count, rows.ChildCount);
-        f.Engine.FindOfType<GPGSLeaderBoards>(includeInactive: true);
         screens.ShowLeaderboards();
         Assert.Equal(AchievementCatalog.Leaderboards.Count, rows.ChildCount);
         f.Engine.Find("ServiceList")!.FindChild("Panel")!.FindChild("Close")!.Get<Button>()!.Click();
