@@ -44,8 +44,8 @@ public static class Tuning
         /// <summary>Degrees a second at full deflection: tight enough to reach an alien passing above or below the ship.</summary>
         public const float MissileTurnRate = 420f;
 
-        /// <summary>Pixels per world unit of the ship art: hulls about 1.3 units long, a tenth of the screen's width.</summary>
-        public const float ShipPixelsPerUnit = 130f;
+        /// <summary>Pixels per world unit of the ship art: hulls about 1.4 units long, under a tenth of the screen's width.</summary>
+        public const float ShipPixelsPerUnit = 115f;
         /// <summary>Seconds an impact effect shows before going back to its pool: its sparks live at most 0.3 s.</summary>
         public const float ImpactSeconds = 0.35f;
         /// <summary>World units a second: the shockwave crosses the screen in about a second and a half, fast yet visible.</summary>

@@ -36,7 +36,7 @@ public sealed class ShieldShimmer : AnimationController
         float pop = t < PopSeconds ? 0.55f + 0.45f * EaseOut(t / PopSeconds) : 1f;
         float breathe = 1f + 0.035f * MathF.Sin(t * 3.3f);
         animator.Owner.Transform.LocalScale = w.Scale * (pop * breathe);
-        if (w.Sprite != null) w.Sprite.Color = w.Sprite.Color.WithAlpha(0.72f + 0.2f * MathF.Sin(t * 5.1f) + 0.08f * MathF.Sin(t * 13.7f));
+        if (w.Sprite != null) w.Sprite.Color = w.Sprite.Color.WithAlpha(0.86f + 0.1f * MathF.Sin(t * 5.1f) + 0.04f * MathF.Sin(t * 13.7f));
     }
 
     private static float EaseOut(float x) => 1f - (1f - x) * (1f - x) * (1f - x);

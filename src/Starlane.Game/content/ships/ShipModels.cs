@@ -49,12 +49,18 @@ public static class ShipModels
         });
 
         var blast = root.CreateChild(ShipModelAnimation.ExplosionChild);
-        blast.Add(Burst(fx[ShowcaseArt.Glint], 1, size: new FloatRange(2.6f, 2.6f), speed: 0, life: new FloatRange(0.22f, 0.22f),
-            new ColorGradient(Color.White, look.Colours.Core.WithAlpha(0.8f), look.Colours.Line.WithAlpha(0))));
-        blast.Add(Burst(fx[ShowcaseArt.Spark], 46, size: new FloatRange(0.18f, 0.42f), speed: new FloatRange(4f, 11f), life: new FloatRange(0.14f, 0.3f),
-            new ColorGradient(Color.White, look.Colours.Line, Palette.EnemyOrange.WithAlpha(0))));
-        blast.Add(Burst(fx[ShowcaseArt.Dot], 18, size: new FloatRange(0.2f, 0.5f), speed: new FloatRange(1f, 4f), life: new FloatRange(0.2f, 0.3f),
-            new ColorGradient(Palette.EnemyOrangeCore, Palette.EnemyOrange, Palette.Danger.WithAlpha(0))));
+        var hot = look.Colours;
+        blast.Add(Burst(fx[ShowcaseArt.Glint], 1, size: 3.4f, speed: 0, life: 0.2f,
+            new ColorGradient(Color.White, hot.Core.WithAlpha(0.8f), hot.Line.WithAlpha(0))));
+        blast.Add(Burst(fx[ShowcaseArt.Dot], 10, size: new FloatRange(0.6f, 1.2f), speed: new FloatRange(0.5f, 2.2f), life: new FloatRange(0.22f, 0.3f),
+            new ColorGradient(Color.White, Palette.EnemyOrange, Palette.Danger.WithAlpha(0))));
+        blast.Add(Burst(fx[ShowcaseArt.Dot], 50, size: new FloatRange(0.08f, 0.22f), speed: new FloatRange(4f, 12f), life: new FloatRange(0.14f, 0.3f),
+            new ColorGradient(Color.White, hot.Line, Palette.EnemyOrange.WithAlpha(0))));
+        var shards = Burst(fx[ShowcaseArt.Spark], 18, size: new FloatRange(0.3f, 0.55f), speed: new FloatRange(2f, 6f), life: new FloatRange(0.2f, 0.3f),
+            new ColorGradient(hot.Core, hot.Line, hot.Line.WithAlpha(0)));
+        shards.StartRotation = new FloatRange(0, 360);
+        shards.AngularVelocity = new FloatRange(-400, 400);
+        blast.Add(shards);
     });
 
     /// <summary>The shield bubble alone, for the ship settings' shield look.</summary>

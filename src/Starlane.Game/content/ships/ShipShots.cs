@@ -44,9 +44,9 @@ public static class ShipShots
             var trail = root.CreateChild("Trail");
             trail.Add(new ParticleEmitter
             {
-                Sprite = fx[ShowcaseArt.Dot], Blend = BlendMode.Additive, SortingLayer = ShotSortingLayer, SortingOrder = -1,
-                Rate = 150, Lifetime = new FloatRange(0.08f, 0.16f), StartSpeed = new FloatRange(0.2f, 0.8f), Direction = 180, Spread = 30,
-                StartSize = d.Shot == ShotShape.Slug ? new FloatRange(0.16f, 0.24f) : new FloatRange(0.08f, 0.14f), SizeOverLifeEnd = 0.1f,
+                Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = ShotSortingLayer, SortingOrder = -1,
+                Rate = 220, Lifetime = new FloatRange(0.06f, 0.12f), StartSpeed = new FloatRange(0.2f, 0.8f), Direction = 180, Spread = 10,
+                StartSize = d.Shot == ShotShape.Slug ? new FloatRange(0.3f, 0.42f) : new FloatRange(0.22f, 0.32f), SizeOverLifeEnd = 0.2f,
                 ColorOverLife = new ColorGradient(look.Colours.Core.WithAlpha(0.8f), look.Colours.Line.WithAlpha(0)),
             });
         });
