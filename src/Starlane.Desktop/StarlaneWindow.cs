@@ -33,7 +33,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
     private bool frameOpen;
-    private bool minimized;
+    private readonly WindowEvents events;
     private bool shutDown;
     private long drawnFrames;
     private bool wasFullscreenKey;
@@ -59,8 +59,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
-        Activated += (_, _) => { if (!shutDown) host.SendAppFocus(true); };
-        Deactivated += (_, _) => { if (!shutDown) host.SendAppFocus(false); };
+        events = new WindowEvents(host, log.Write);
+        Activated += (_, _) => events.Focus(true);
+        Deactivated += (_, _) => events.Focus(false);
         Exiting += (_, _) => ShutDownEngine();
     }
 
@@ -154,14 +155,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void WatchMinimized()
-    {
-        bool now = SdlWindowFlags.IsMinimized(Window.Handle, Window.ClientBounds.Width, Window.ClientBounds.Height);
-        if (now == minimized) return;
-        minimized = now;
-        log.Write(now ? "Window minimised" : "Window restored");
-        host.SendAppPause(now);
-    }
+    private void WatchMinimized() =>
+        events.Minimized(SdlWindowFlags.IsMinimized(Window.Handle, Window.ClientBounds.Width, Window.ClientBounds.Height));
 
     protected override void Draw(GameTime gameTime)
     {
