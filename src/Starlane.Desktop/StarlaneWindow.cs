@@ -74,7 +74,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (options.Fullscreen) ToggleFullscreen();
         Window.ClientSizeChanged += (_, _) => Relayout();
         var adapter = GraphicsDevice.Adapter;
-        log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}'");
+        log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
     }
 
     protected override void LoadContent()
