@@ -44,7 +44,6 @@ public sealed class GameSession : IDisposable
             Trace = trace,
             LogSink = log.Write,
         });
-        GameContext.Attach(host);
         StarlaneGame.Register(host);
         try
         {

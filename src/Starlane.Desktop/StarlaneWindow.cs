@@ -96,6 +96,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private void Relayout()
     {
         var pp = GraphicsDevice.PresentationParameters;
+        // A minimised window's tiny back buffer must not shrink the game view (and the engine's screen) under the game.
+        if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
         var fit = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1);
         var (vw, vh) = Letterbox.ViewSizeFor(fit.Width, fit.Height);
         if (view == null || view.Width != vw || view.Height != vh)
