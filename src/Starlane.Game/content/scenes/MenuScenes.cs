@@ -30,14 +30,7 @@ public static class MenuScenes
         SharedObjects.Place(b);
         var canvas = b.Create("Canvas");
         canvas.MakeCanvas();
-        var loading = UiKit.Overlay(canvas, "LoadingScreen");
-        loading.Get<Image>()!.Color = new Color(0.01f, 0.015f, 0.04f, 1f);
-        var slider = loading.AddSlider("Progress", Anchors.Center, new Vector2(0, -30), new Vector2(900, 36));
-        slider.Interactable = false;
-        slider.Handle!.Owner.SetActive(false);
-        var title = loading.AddLabel("Title", "LOADING", Anchors.Center, new Vector2(0, 80), new Vector2(800, 90), 60);
-        title.Color = UiKit.Accent;
-        title.Bold = true;
+        var (loading, slider) = UiKit.LoadingScreen(canvas);
         var nav = b.Create("Navigator").Add(new MenuNavigator { loadingScreen = loading, loadingSlider = slider, backScene = backScene });
         return (canvas, nav);
     }

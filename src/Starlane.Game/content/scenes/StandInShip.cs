@@ -29,8 +29,8 @@ public static class StandInShip
         {
             root.Tag = "Bullet";
             root.Layer = BulletLayer;
-            root.Add(new SpriteRenderer { Sprite = art[ShowcaseArt.Glint], Color = Palette.PlayerShot, Blend = BlendMode.Additive, SortingLayer = 11 });
-            root.Transform.LocalScale = new Vector3(0.7f, 0.25f, 1);
+            root.Add(new SpriteRenderer { Sprite = art[ShowcaseArt.Dot], Color = Palette.PlayerShot, Blend = BlendMode.Additive, SortingLayer = 11 });
+            root.Transform.LocalScale = new Vector3(1.4f, 0.45f, 1);
             root.Add(new BoxCollider { Size = new Vector2(0.5f, 0.3f), IsTrigger = true });
             root.Add(new PhysicsBody());
             root.Add(new BulletTest { bulletSpeed = 18f, bulletImpact = impact });
