@@ -151,9 +151,6 @@ public sealed class FieldFixture : IDisposable
             .Where(l => l.Contains($"\"ev\":\"{ev}\"", StringComparison.Ordinal)).ToArray();
     }
 
-    /// <summary>The calls the game made for one achievement operation's id.</summary>
-    public int Reports(string achievementId) => Services.Calls.Count(c => c.Split(' ') is [_, var id, _] && id == achievementId);
-
     /// <summary>An asteroid template as the content makes them, without art: obstacle tag, trigger, animator, behaviour.</summary>
     public Template Asteroid(string name, int hp = 1, float speed = 0f) => Template(name, o =>
     {
