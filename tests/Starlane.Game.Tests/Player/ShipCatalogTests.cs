@@ -99,7 +99,7 @@ public sealed class ShipCatalogTests
         Assert.True(bullet.Get<Collider>()!.IsTrigger);
         Assert.NotNull(bullet.GetChild(0).Get<ParticleEmitter>());
         Assert.Same(s.bulletImpactTemplate, bullet.Get<BulletTest>()!.bulletImpact);
-        Assert.NotNull(s.bulletImpactTemplate!.Root.Get<SelfDisable>());
+        Assert.NotNull(s.bulletImpactTemplate!.Root.Get<TurnOffEffects>());
         Assert.NotNull(s.shieldTemplate);
 
         // The laser tells its targets apart by name: nothing of the ship may pass for one.

@@ -21,14 +21,17 @@ public static class GameScene
         ShipContent.PlaceCameraRig(b);
         yield return 0.1f;
 
-        Backdrop.Place(b);
+        Backdrop.Place(b, planets: false);
+        FieldContent.PlaceAmbient(b);
         yield return 0.3f;
 
         var services = SharedObjects.Place(b);
         var pool = b.Create("ObjectPool").Add(new ObjectPool());
         pool.pools.Add(new Pool(MissionBanner.Template(host), 1, true));
         pool.pools.AddRange(ShipContent.Pools(host));
+        pool.pools.AddRange(FieldContent.Pools(host));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
+        FieldContent.Place(b);
         yield return 0.5f;
 
         var ship = ShipContent.PlacePlayerShip(b);

@@ -69,6 +69,6 @@ public static class ShipShots
             Direction = 180, Spread = 240, StartSize = new FloatRange(0.1f, 0.24f), SizeOverLifeEnd = 0.15f, Damping = 2f,
             ColorOverLife = new ColorGradient(look.Colours.Core, look.Colours.Line, look.Colours.Line.WithAlpha(0)),
         });
-        root.Add(new SelfDisable { seconds = Tuning.Ships.ImpactSeconds });
+        root.Add(new TurnOffEffects { seconds = Tuning.Ships.ImpactSeconds });
     });
 }
