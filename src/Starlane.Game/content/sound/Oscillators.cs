@@ -46,53 +46,54 @@ internal static class Oscillators
 
     public static double Saw(Span<float> dst, float hz, int sampleRate, double phase, float gain)
     {
-        double dt = hz / (double)sampleRate;
+        // Float phase is ample for a note's length and keeps this loop, the music's busiest, cheap.
+        float ph = (float)phase, dt = hz / sampleRate, inv = 1f / dt;
         for (int i = 0; i < dst.Length; i++)
         {
-            dst[i] += gain * (float)(2 * phase - 1 - Blep(phase, dt));
-            phase += dt;
-            if (phase >= 1) phase -= 1;
+            dst[i] += gain * (2f * ph - 1f - Blep(ph, dt, inv));
+            ph += dt;
+            if (ph >= 1f) ph -= 1f;
         }
-        return phase;
+        return ph;
     }
 
     public static double Saw(Span<float> dst, ReadOnlySpan<float> hz, int sampleRate, double phase, float gain)
     {
-        double inv = 1.0 / sampleRate;
+        float ph = (float)phase, inv = 1f / sampleRate;
         for (int i = 0; i < dst.Length; i++)
         {
-            double dt = hz[i] * inv;
-            dst[i] += gain * (float)(2 * phase - 1 - Blep(phase, dt));
-            phase += dt;
-            if (phase >= 1) phase -= 1;
+            float dt = hz[i] * inv;
+            dst[i] += gain * (2f * ph - 1f - Blep(ph, dt, 1f / dt));
+            ph += dt;
+            if (ph >= 1f) ph -= 1f;
         }
-        return phase;
+        return ph;
     }
 
     /// <summary>A pulse with duty cycle <paramref name="width"/> (0.5 is a square), without DC: it swings around zero.</summary>
     public static double Pulse(Span<float> dst, float hz, float width, int sampleRate, double phase, float gain)
     {
-        double dt = hz / (double)sampleRate;
+        float ph = (float)phase, dt = hz / sampleRate, inv = 1f / dt;
         for (int i = 0; i < dst.Length; i++)
         {
-            dst[i] += gain * PulseAt(phase, dt, width);
-            phase += dt;
-            if (phase >= 1) phase -= 1;
+            dst[i] += gain * PulseAt(ph, dt, inv, width);
+            ph += dt;
+            if (ph >= 1f) ph -= 1f;
         }
-        return phase;
+        return ph;
     }
 
     public static double Pulse(Span<float> dst, ReadOnlySpan<float> hz, float width, int sampleRate, double phase, float gain)
     {
-        double inv = 1.0 / sampleRate;
+        float ph = (float)phase, inv = 1f / sampleRate;
         for (int i = 0; i < dst.Length; i++)
         {
-            double dt = hz[i] * inv;
-            dst[i] += gain * PulseAt(phase, dt, width);
-            phase += dt;
-            if (phase >= 1) phase -= 1;
+            float dt = hz[i] * inv;
+            dst[i] += gain * PulseAt(ph, dt, 1f / dt, width);
+            ph += dt;
+            if (ph >= 1f) ph -= 1f;
         }
-        return phase;
+        return ph;
     }
 
     public static double Triangle(Span<float> dst, float hz, int sampleRate, double phase, float gain)
@@ -121,31 +122,30 @@ internal static class Oscillators
 
     private static float Tri(double phase) => (float)(phase < 0.5 ? 4 * phase - 1 : 3 - 4 * phase);
 
-    private static float PulseAt(double phase, double dt, float width)
+    private static float PulseAt(float phase, float dt, float inv, float width)
     {
-        double v = phase < width ? 1.0 : -1.0;
-        v += Blep(phase, dt);
-        double shifted = phase - width;
-        if (shifted < 0) shifted += 1;
-        v -= Blep(shifted, dt);
+        float v = phase < width ? 1f : -1f;
+        v += Blep(phase, dt, inv);
+        float shifted = phase - width;
+        if (shifted < 0) shifted += 1f;
+        v -= Blep(shifted, dt, inv);
         // Remove the duty cycle's DC so narrow pulses stay centred.
-        return (float)(v - (2 * width - 1));
+        return v - (2f * width - 1f);
     }
 
     /// <summary>The polyBLEP residual for a unit step at phase 0, spread over one sample each side.</summary>
-    private static double Blep(double t, double dt)
+    private static float Blep(float t, float dt, float inv)
     {
-        if (dt <= 0) return 0;
         if (t < dt)
         {
-            double x = t / dt;
-            return x + x - x * x - 1;
+            float x = t * inv;
+            return x + x - x * x - 1f;
         }
-        if (t > 1 - dt)
+        if (t > 1f - dt)
         {
-            double x = (t - 1) / dt;
-            return x * x + x + x + 1;
+            float x = (t - 1f) * inv;
+            return x * x + x + x + 1f;
         }
-        return 0;
+        return 0f;
     }
 }

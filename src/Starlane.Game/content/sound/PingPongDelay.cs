@@ -21,8 +21,12 @@ internal sealed class PingPongDelay
         toneCoef = (float)(1 - Math.Exp(-2 * Math.PI * toneHz / sampleRate));
     }
 
-    public void Process(ReadOnlySpan<float> input, Span<float> outL, Span<float> outR, float wet)
+    public void Process(ReadOnlySpan<float> input, Span<float> outL, Span<float> outR, float wet) => Process(input, outL, outR, wet, [], 0);
+
+    /// <summary>As <see cref="Process(ReadOnlySpan{float}, Span{float}, Span{float}, float)"/>, also adding the echoes, mono, to <paramref name="send"/> (a reverb's input).</summary>
+    public void Process(ReadOnlySpan<float> input, Span<float> outL, Span<float> outR, float wet, Span<float> send, float sendGain)
     {
+        bool sending = send.Length >= input.Length;
         for (int i = 0; i < input.Length; i++)
         {
             float dl = left[pos], dr = right[pos];
@@ -33,6 +37,7 @@ internal sealed class PingPongDelay
             if (++pos == left.Length) pos = 0;
             outL[i] += wet * dl;
             outR[i] += wet * dr;
+            if (sending) send[i] += sendGain * (dl + dr);
         }
     }
 

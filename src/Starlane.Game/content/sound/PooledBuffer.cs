@@ -17,5 +17,8 @@ internal readonly struct PooledBuffer : IDisposable
     public int Length { get; }
     public Span<float> Span => array.AsSpan(0, Length);
 
-    public void Dispose() => ArrayPool<float>.Shared.Return(array);
+    public void Dispose()
+    {
+        if (array != null) ArrayPool<float>.Shared.Return(array);
+    }
 }
