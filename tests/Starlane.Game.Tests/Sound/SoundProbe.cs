@@ -37,18 +37,12 @@ internal static class SoundProbe
     /// <summary>The brightness of a stretch of sound: the magnitude-weighted mean frequency of a Hann-windowed FFT.</summary>
     public static float Centroid(ReadOnlySpan<float> s, int sampleRate)
     {
-        int n = 1;
-        while (n * 2 <= s.Length) n *= 2;
-        var re = new double[n];
-        var im = new double[n];
-        for (int i = 0; i < n; i++) re[i] = s[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1)));
-        Fft(re, im);
+        var (mag, n) = Spectrum(s);
         double weighted = 0, total = 0;
-        for (int k = 1; k < n / 2; k++)
+        for (int k = 1; k < mag.Length; k++)
         {
-            double mag = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
-            weighted += mag * k * sampleRate / (double)n;
-            total += mag;
+            weighted += mag[k] * k * sampleRate / (double)n;
+            total += mag[k];
         }
         return total == 0 ? 0 : (float)(weighted / total);
     }
@@ -56,20 +50,42 @@ internal static class SoundProbe
     /// <summary>The share of energy at or above <paramref name="hz"/>.</summary>
     public static float EnergyAbove(ReadOnlySpan<float> s, int sampleRate, float hz)
     {
-        int n = 1;
-        while (n * 2 <= s.Length) n *= 2;
-        var re = new double[n];
-        var im = new double[n];
-        for (int i = 0; i < n; i++) re[i] = s[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1)));
-        Fft(re, im);
+        var (mag, n) = Spectrum(s);
         double above = 0, total = 0;
-        for (int k = 1; k < n / 2; k++)
+        for (int k = 1; k < mag.Length; k++)
         {
-            double e = re[k] * re[k] + im[k] * im[k];
+            double e = mag[k] * mag[k];
             total += e;
             if (k * sampleRate / (double)n >= hz) above += e;
         }
         return total == 0 ? 0 : (float)(above / total);
+    }
+
+    /// <summary>The frequency of the strongest spectral peak: the pitch of a tonal sound.</summary>
+    public static float DominantHz(ReadOnlySpan<float> s, int sampleRate)
+    {
+        var (mag, n) = Spectrum(s);
+        int best = 1;
+        for (int k = 2; k < mag.Length - 1; k++) if (mag[k] > mag[best]) best = k;
+        // A parabola through the peak and its neighbours places it between bins.
+        double a = mag[best - 1], b = mag[best], c = mag[best + 1];
+        double shift = (a - 2 * b + c) == 0 ? 0 : 0.5 * (a - c) / (a - 2 * b + c);
+        return (float)((best + shift) * sampleRate / n);
+    }
+
+    /// <summary>Magnitudes of the Hann-windowed FFT of the longest power-of-two start of <paramref name="s"/>, zero-padded to 8192 points at least.</summary>
+    private static (double[] Magnitude, int Size) Spectrum(ReadOnlySpan<float> s)
+    {
+        int m = 1;
+        while (m * 2 <= s.Length) m *= 2;
+        int n = Math.Max(m, 8192);
+        var re = new double[n];
+        var im = new double[n];
+        for (int i = 0; i < m; i++) re[i] = s[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (m - 1)));
+        Fft(re, im);
+        var mag = new double[n / 2];
+        for (int k = 0; k < mag.Length; k++) mag[k] = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
+        return (mag, n);
     }
 
     private static void Fft(double[] re, double[] im)
