@@ -27,11 +27,11 @@ public sealed class SoundBench : IBenchmark
         report.Measure("both tracks side by side", 1, 5, () => Parallel.Invoke(() => Music.CreateInGame(), () => Music.CreateMenu()));
         // Where the in-game track's time goes: the notes of the loop, then its echo, reverb and offset filter.
         var (_, loop, bar) = Music.InGameLayout();
-        var grid = new MusicGrid(Music.SampleRate, bar / 4.0, bar / 32.0);
+        var grid = Music.InGameLoopGrid();
         var notes = InGameScore.Loop();
         report.Measure($"  loop notes ({notes.Count}) into buses", 1, 5, () => MusicRenderer.Render(notes, grid, loop, 2 * bar, true, 1));
         var buses = MusicRenderer.Render(notes, grid, loop, 2 * bar, true, 1);
-        report.Measure("  loop effects (echo, reverb, offset)", 1, 5, () => MusicRenderer.ApplyEffects(buses, grid, true, 1.7f, 2.6f, 0.38f));
+        report.Measure("  loop effects (echo, reverb, offset)", 1, 5, () => MusicRenderer.ApplyEffects(buses, grid, true, Music.InGameSpace));
         var clip = Music.CreateInGame();
         report.Line($"in-game clip: {clip.Samples.Length * 4 / (1024.0 * 1024.0):F1} MiB of samples; threads available: {Environment.ProcessorCount}");
     }

@@ -29,6 +29,10 @@ public static class Music
     private const float InGamePeakDb = -3f, MenuPeakDb = -5f;
     private const double MenuBeatsPerMinute = 96;
 
+    internal static readonly MusicSpace InGameSpace = new(1.7f, 2.6f, 0.38f);
+    // The menu floats in a bigger, longer space.
+    internal static readonly MusicSpace MenuSpace = new(2f, 3.2f, 0.45f);
+
     private static readonly Lazy<AudioClip> inGame = new(() => CreateInGame(), LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly Lazy<AudioClip> menu = new(() => CreateMenu(), LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -53,27 +57,26 @@ public static class Music
         return (intro, loop, loop / InGameScore.LoopBars);
     }
 
+    /// <summary>The loop's beat grid, its first sample at the loop start: bar lines half a sixteenth later.</summary>
+    internal static MusicGrid InGameLoopGrid()
+    {
+        var (_, _, bar) = InGameLayout();
+        double beat = bar / 4.0;
+        return new MusicGrid(SampleRate, beat, beat / 8);
+    }
+
     internal static float[] RenderInGame(int seed)
     {
         var (intro, loop, bar) = InGameLayout();
-        double beat = bar / 4.0, offset = beat / 8;
-        var loopGrid = new MusicGrid(SampleRate, beat, offset);
-        var introGrid = new MusicGrid(SampleRate, beat, intro + offset);
+        var loopGrid = InGameLoopGrid();
+        var introGrid = loopGrid with { Origin = intro + loopGrid.Origin };
         var loopNotes = InGameScore.Loop();
         var introNotes = InGameScore.Intro(loopNotes);
 
         MusicBuses? body = null, head = null;
         Parallel.Invoke(
-            () =>
-            {
-                body = MusicRenderer.Render(loopNotes, loopGrid, loop, 2 * bar, round: true, seed);
-                MusicRenderer.ApplyEffects(body, loopGrid, true, 1.7f, 2.6f, 0.38f);
-            },
-            () =>
-            {
-                head = MusicRenderer.Render(introNotes, introGrid, intro, 4 * bar, round: false, seed);
-                MusicRenderer.ApplyEffects(head, introGrid, false, 1.7f, 2.6f, 0.38f);
-            });
+            () => body = MusicRenderer.RenderRound(loopNotes, loopGrid, loop, 2 * bar, InGameSpace, seed),
+            () => head = MusicRenderer.RenderStraight(introNotes, introGrid, intro, 4 * bar, InGameSpace, seed));
 
         // Intro, then the loop once, then two more bars of the loop's start: the track runs past 100 s.
         int total = intro + loop + 2 * bar;
@@ -121,8 +124,7 @@ public static class Music
         int bar = (int)Math.Round(beat * 4);
         int loop = bar * MenuScore.LoopBars;
         var grid = new MusicGrid(SampleRate, beat, beat / 8);
-        var buses = MusicRenderer.Render(MenuScore.Loop(), grid, loop, 2 * bar, round: true, seed);
-        MusicRenderer.ApplyEffects(buses, grid, true, 2f, 3.2f, 0.45f);
+        var buses = MusicRenderer.RenderRound(MenuScore.Loop(), grid, loop, 2 * bar, MenuSpace, seed);
         var output = new float[loop * 2];
         for (int i = 0; i < loop; i++)
         {

@@ -18,6 +18,9 @@ internal sealed class MusicBuses
     public int Length => Left.Length;
 }
 
+/// <summary>The room a piece plays in: reverb size and decay, and how much each echo keeps.</summary>
+internal readonly record struct MusicSpace(float ReverbSize, float ReverbDecay, float EchoFeedback);
+
 /// <summary>
 /// Renders a score. Notes are grouped in blocks by where they start; a note may ring into the next block but
 /// no further, so blocks two apart never touch the same samples. All even blocks render at once, then all odd
@@ -28,6 +31,22 @@ internal sealed class MusicBuses
 internal static class MusicRenderer
 {
     private const int PumpTableSize = 1024;
+
+    /// <summary>A loop: notes, echo and reverb wrap round, so its end runs on into its start.</summary>
+    public static MusicBuses RenderRound(IReadOnlyList<MusicNote> notes, MusicGrid grid, int length, int blockSamples, MusicSpace space, int seed)
+    {
+        var b = Render(notes, grid, length, blockSamples, round: true, seed);
+        ApplyEffects(b, grid, true, space);
+        return b;
+    }
+
+    /// <summary>A stretch played once from silence; what rings past its end is cut.</summary>
+    public static MusicBuses RenderStraight(IReadOnlyList<MusicNote> notes, MusicGrid grid, int length, int blockSamples, MusicSpace space, int seed)
+    {
+        var b = Render(notes, grid, length, blockSamples, round: false, seed);
+        ApplyEffects(b, grid, false, space);
+        return b;
+    }
 
     public static MusicBuses Render(IReadOnlyList<MusicNote> notes, MusicGrid grid, int length, int blockSamples, bool round, int seed)
     {
@@ -68,11 +87,11 @@ internal static class MusicRenderer
     /// end first. The reverb runs at half rate: its tail is damped well below the half-rate limit, and it is
     /// the one part of the music that cannot be split across threads.
     /// </summary>
-    public static void ApplyEffects(MusicBuses b, MusicGrid grid, bool round, float reverbSize, float reverbDecay, float echoFeedback)
+    public static void ApplyEffects(MusicBuses b, MusicGrid grid, bool round, MusicSpace space)
     {
         int sr = grid.SampleRate;
         int prime = Math.Min(b.Length, 8 * sr);
-        var echo = new PingPongDelay(sr, (float)(0.75 * grid.BeatSeconds), echoFeedback, 3500);
+        var echo = new PingPongDelay(sr, (float)(0.75 * grid.BeatSeconds), space.EchoFeedback, 3500);
         if (round) echo.Prime(b.Delay.AsSpan(b.Length - prime));
         echo.Process(b.Delay, b.Left, b.Right, 1f, b.Reverb, 0.12f);
 
@@ -83,7 +102,7 @@ internal static class MusicRenderer
         Span<float> x = send.Span;
         float[] rev = b.Reverb;
         for (int k = 0; k < half; k++) x[k] = 0.5f * (rev[2 * k] + (2 * k + 1 < n ? rev[2 * k + 1] : 0f));
-        var reverb = new FdnReverb(sr / 2, reverbSize, reverbDecay, 5000, 0.02f);
+        var reverb = new FdnReverb(sr / 2, space.ReverbSize, space.ReverbDecay, 5000, 0.02f);
         if (round) reverb.Prime(x[(half - prime / 2)..]);
         reverb.Process(x, wetL.Span, wetR.Span, 1f);
         Upsample(wetL.Span, b.Left, round);
