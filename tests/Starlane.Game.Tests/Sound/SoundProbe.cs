@@ -82,13 +82,14 @@ internal static class SoundProbe
         var re = new double[n];
         var im = new double[n];
         for (int i = 0; i < m; i++) re[i] = s[i] * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (m - 1)));
-        Fft(re, im);
+        FftInPlace(re, im);
         var mag = new double[n / 2];
         for (int k = 0; k < mag.Length; k++) mag[k] = Math.Sqrt(re[k] * re[k] + im[k] * im[k]);
         return (mag, n);
     }
 
-    private static void Fft(double[] re, double[] im)
+    /// <summary>An in-place radix-2 FFT; the length must be a power of two.</summary>
+    public static void FftInPlace(double[] re, double[] im)
     {
         int n = re.Length;
         for (int i = 1, j = 0; i < n; i++)

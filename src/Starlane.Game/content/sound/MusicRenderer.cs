@@ -63,7 +63,10 @@ internal static class MusicRenderer
             else if (start < 0) throw new ArgumentException($"{n} starts before the buffer", nameof(notes));
             else if (start >= length) continue;
             int block = start / blockSamples;
-            if (start + MusicInstruments.Length(n, grid) > (block + 2) * blockSamples)
+            long limit = (block + 2L) * blockSamples;
+            // Played once, what rings past the end is cut, so nothing there can collide.
+            if (!round && limit >= length) limit = long.MaxValue;
+            if (start + MusicInstruments.Length(n, grid) > limit)
                 throw new ArgumentException($"{n} rings past the block after its own", nameof(notes));
             byBlock[block].Add((i, start));
         }
