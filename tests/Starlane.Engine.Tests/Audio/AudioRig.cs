@@ -7,7 +7,8 @@ internal sealed class AudioRig : IDisposable
 {
     public const int Rate = AudioMixer.SampleRate;
 
-    public AudioRig() => Host = new HeadlessHost();
+    // The tests render the mix themselves, so stepping frames must not run it too.
+    public AudioRig() => Host = new HeadlessHost { AdvanceAudio = false };
 
     public HeadlessHost Host { get; }
     public EngineHost Engine => Host.Engine;
