@@ -14,18 +14,18 @@ internal static class MusicInstruments
 
     private static readonly Mix[] mixes =
     [
-        new(0.95f, 0f, 0.03f, 0f, 0f),      // Kick
-        new(0.5f, 0f, 0.35f, 0f, 0f),       // Snare
-        new(0.35f, 0.05f, 0.4f, 0f, 0f),    // Clap
-        new(0.16f, 0.3f, 0.05f, 0f, 0f),    // HatClosed
-        new(0.13f, -0.25f, 0.1f, 0f, 0f),   // HatOpen
-        new(0.22f, -0.1f, 0.35f, 0f, 0f),   // Crash
-        new(0.18f, 0f, 0.4f, 0.1f, 0f),     // Riser
-        new(0.42f, 0f, 0.02f, 0f, 0.55f),   // Bass
-        new(0.09f, 0f, 0.35f, 0f, 0.5f),    // Pad
-        new(0.17f, 0.2f, 0.2f, 0.45f, 0.35f), // Arp
-        new(0.22f, 0f, 0.28f, 0.3f, 0.15f), // Lead
-        new(0.12f, -0.3f, 0.5f, 0.3f, 0f),  // Bell
+        new(0.8f, 0f, 0.03f, 0f, 0f),       // Kick
+        new(0.8f, 0f, 0.35f, 0f, 0f),       // Snare
+        new(0.9f, 0.05f, 0.4f, 0f, 0f),     // Clap
+        new(0.6f, 0.3f, 0.05f, 0f, 0f),     // HatClosed
+        new(0.4f, -0.25f, 0.1f, 0f, 0f),    // HatOpen
+        new(0.35f, -0.1f, 0.35f, 0f, 0f),   // Crash
+        new(0.3f, 0f, 0.4f, 0.1f, 0f),      // Riser
+        new(0.35f, 0f, 0.02f, 0f, 0.55f),   // Bass
+        new(0.16f, 0f, 0.35f, 0f, 0.5f),    // Pad
+        new(0.3f, 0.2f, 0.2f, 0.45f, 0.35f), // Arp
+        new(0.32f, 0f, 0.28f, 0.3f, 0.15f), // Lead
+        new(0.2f, -0.3f, 0.5f, 0.3f, 0f),   // Bell
     ];
 
     public static Mix MixOf(MusicVoice voice) => mixes[(int)voice];
