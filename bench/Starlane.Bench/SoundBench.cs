@@ -34,5 +34,20 @@ public sealed class SoundBench : IBenchmark
         report.Measure("  loop effects (echo, reverb, offset)", 1, 5, () => MusicRenderer.ApplyEffects(buses, grid, true, Music.InGameSpace));
         var clip = Music.CreateInGame();
         report.Line($"in-game clip: {clip.Samples.Length * 4 / (1024.0 * 1024.0):F1} MiB of samples; threads available: {Environment.ProcessorCount}");
+
+        // What start-up leaves on the heap: the shared clips, and whatever scratch the pool still holds.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long before = GC.GetTotalMemory(true);
+        var sw = Stopwatch.StartNew();
+        Parallel.Invoke(SoundEffects.Preload, Music.Preload);
+        sw.Stop();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        long after = GC.GetTotalMemory(true);
+        long clips = 4L * (Music.InGame.Samples.Length + Music.Menu.Samples.Length + SoundEffects.Catalogue.Sum(i => SoundEffects.Get(i.Effect).Samples.Length));
+        report.Line($"preload of everything (first, once): {sw.Elapsed.TotalMilliseconds:F0} ms; heap grew {(after - before) / 1048576.0:F1} MiB for {clips / 1048576.0:F1} MiB of clips");
     }
 }

@@ -2,16 +2,28 @@ using System.Buffers;
 
 namespace Starlane.Game;
 
-/// <summary>A cleared scratch buffer from the shared pool, returned on dispose: voices render without allocating.</summary>
+/// <summary>
+/// A cleared scratch buffer from the shared pool, returned on dispose: voices render without allocating.
+/// Buffers the size of a whole track are plain arrays instead, so the pool does not keep tens of megabytes
+/// alive after start-up.
+/// </summary>
 internal readonly struct PooledBuffer : IDisposable
 {
+    private const int LargestPooled = 1 << 18;
+
     private readonly float[] array;
+    private readonly bool pooled;
 
     public PooledBuffer(int length)
     {
         Length = length;
-        array = ArrayPool<float>.Shared.Rent(Math.Max(1, length));
-        array.AsSpan(0, length).Clear();
+        pooled = length <= LargestPooled;
+        if (pooled)
+        {
+            array = ArrayPool<float>.Shared.Rent(Math.Max(1, length));
+            array.AsSpan(0, length).Clear();
+        }
+        else array = new float[length];
     }
 
     public int Length { get; }
@@ -19,6 +31,6 @@ internal readonly struct PooledBuffer : IDisposable
 
     public void Dispose()
     {
-        if (array != null) ArrayPool<float>.Shared.Return(array);
+        if (pooled && array != null) ArrayPool<float>.Shared.Return(array);
     }
 }
