@@ -24,8 +24,8 @@ public static class Music
     /// <summary>Where the run's loop starts and ends, in seconds (the game manager's INGAME_AUDIO_STARTTIME and INGAME_AUDIO_ENDTIME).</summary>
     public const float InGameLoopStart = 25.41f, InGameLoopEnd = 96.5f;
 
-    // The menu theme is the calmer piece, so it sits lower.
     private const int Slice = 1 << 16;
+    // The menu theme is the calmer piece, so it sits lower.
     private const float InGamePeakDb = -3f, MenuPeakDb = -5f;
     private const double MenuBeatsPerMinute = 96;
 
@@ -114,6 +114,7 @@ public static class Music
         });
         Master(output, InGamePeakDb);
         // The very end is never reached while the game loops the track; if it is, it must not click.
+        // (Interleaved, so twice as many samples a second.)
         Envelopes.FadeEdges(output.AsSpan((total - SampleRate / 4) * 2), SampleRate * 2, 0, 0.25f);
         return output;
     }
