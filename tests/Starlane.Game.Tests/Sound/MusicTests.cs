@@ -32,7 +32,7 @@ public class MusicTests
         var clip = Music.Menu;
         Assert.Equal((2, Sr), (clip.Channels, clip.SampleRate));
         Assert.InRange(clip.Length, 30f, 60f);
-        Assert.InRange(SoundProbe.Db(SoundProbe.Peak(clip.Samples)), -5.05f, -4.95f);
+        Assert.InRange(SoundProbe.Db(SoundProbe.Peak(clip.Samples)), -7.55f, -7.45f);
         Assert.InRange(SoundProbe.Db(Math.Abs(SoundProbe.Mean(clip.Samples))), -200f, -50f);
     }
 

@@ -26,7 +26,7 @@ public static class Music
 
     private const int Slice = 1 << 16;
     // The menu theme is the calmer piece, so it sits lower.
-    private const float InGamePeakDb = -3f, MenuPeakDb = -5f;
+    private const float InGamePeakDb = -3f, MenuPeakDb = -7.5f;
     private const double MenuBeatsPerMinute = 96;
 
     internal static readonly MusicSpace InGameSpace = new(1.7f, 2.6f, 0.38f);
