@@ -42,7 +42,7 @@ internal struct Biquad
                 n0 = (1 + cos) / 2; n1 = -(1 + cos); n2 = n0;
                 break;
             case FilterKind.BandPass:
-                // Unity gain at the centre, whatever the width.
+                // A gain of one at the centre, whatever the width.
                 n0 = alpha; n1 = 0; n2 = -alpha;
                 break;
             default:
