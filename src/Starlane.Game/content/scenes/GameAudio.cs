@@ -9,8 +9,8 @@ public static class GameAudio
     public const string AsteroidExplosion = "AsteroidExplosion";
     public const string TentacleDeath = "TentacleDeath";
     public const string BomberDeath = "BomberDeath";
-    public const string Warning = "Warning";
-    public const string Coin = "Coin";
+    public const string Warning = "LaserWarning";
+    public const string Coin = "CoinPickup";
     public const string Purchase = "Purchase";
     public const string ShipDamage = "ShipDamage";
     public const string ShipDeath = "ShipDeath";
@@ -20,10 +20,10 @@ public static class GameAudio
     public const string Back = "Back";
 
     /// <summary>A named effect, or null while the synthesiser has none by that name (the source stays silent).</summary>
-    public static AudioClip? Effect(EngineHost host, string name) => null;
+    public static AudioClip? Effect(EngineHost host, string name) => SoundEffects.Find(name);
 
     /// <summary>The run's music (at least 100 s: it loops from 25.41 s to 96.5 s).</summary>
-    public static AudioClip? RunMusic(EngineHost host) => null;
+    public static AudioClip? RunMusic(EngineHost host) => Music.InGame;
 
-    public static AudioClip? MenuMusic(EngineHost host) => null;
+    public static AudioClip? MenuMusic(EngineHost host) => Music.Menu;
 }
