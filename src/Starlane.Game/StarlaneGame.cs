@@ -11,6 +11,8 @@ public static class StarlaneGame
     public static void Register(EngineHost host)
     {
         GameContext.Attach(host);
+        // Music takes a few hundred milliseconds to make: start now, the first scene shows meanwhile.
+        GameAudio.PreloadInBackground();
         MenuScenes.Register(host);
         GameScene.Register(host);
         DemoScene.Register(host);

@@ -18,6 +18,16 @@ public static class GameAudio
     public const string AmmoPickup = "AmmoPickup";
     public const string Confirm = "Confirm";
     public const string Back = "Back";
+    public const string Shockwave = "Shockwave";
+    public const string LaserFire = "LaserFire";
+    public const string Revive = "Revive";
+
+    /// <summary>Starts making every sound and both tracks on worker threads, so scenes find them ready.</summary>
+    public static Task PreloadInBackground() => Task.Run(() =>
+    {
+        SoundEffects.Preload();
+        Music.Preload();
+    });
 
     /// <summary>A named effect, or null while the synthesiser has none by that name (the source stays silent).</summary>
     public static AudioClip? Effect(EngineHost host, string name) => SoundEffects.Find(name);

@@ -31,6 +31,8 @@ public static class MenuScenes
         var canvas = b.Create("Canvas");
         canvas.MakeCanvas();
         var (loading, slider) = UiKit.LoadingScreen(canvas);
+        var music = b.Create("MenuMusic");
+        music.Add(new AudioSource { Clip = GameAudio.MenuMusic(b.Host), OutputGroup = b.Host.Audio.Music, Loop = true, PlayOnActivate = true, Volume = 0.8f });
         var nav = b.Create("Navigator").Add(new MenuNavigator { loadingScreen = loading, loadingSlider = slider, backScene = backScene });
         return (canvas, nav);
     }
