@@ -37,11 +37,10 @@ public sealed class Enemy6 : Alien
     protected override void OnActivate()
     {
         base.OnActivate();
+        // Also the half's start: setting it again before the first frame would recount a half killed in between.
         activeTwinChildCount = HalvesPerPair;
         hasFired = false;
     }
-
-    protected override void OnFirstFrame() => activeTwinChildCount = HalvesPerPair;
 
     protected override void OnUpdate()
     {

@@ -41,6 +41,8 @@ public sealed class EnemyBomb : Behaviour
     {
         if (!other.CompareTag(ShipController.PlayerTag)) return;
         playerShip = Host.FindOfType<ShipController>();
+        // A shot can reach the ship in the frame it was fired, before its first-frame look-up.
+        shake ??= CameraShake.Find(Host);
         if (playerShip != null && playerShip.hasShieldPowerUp)
         {
             playerShip.hasShieldPowerUp = false;

@@ -42,6 +42,8 @@ public sealed class EnemyBullet : Behaviour
         // Asteroids, aliens and the ship's bullets touch it too: only the ship matters, so look no further.
         if (!other.CompareTag(ShipController.PlayerTag)) return;
         playerShip = Host.FindOfType<ShipController>();
+        // A shot can reach the ship in the frame it was fired, before its first-frame look-up.
+        shake ??= CameraShake.Find(Host);
         if (playerShip != null && playerShip.hasShieldPowerUp)
         {
             playerShip.hasShieldPowerUp = false;

@@ -137,6 +137,24 @@ public sealed class AlienFixture : IDisposable
         return pair ? o.GetChild(0) : o;
     }
 
+    /// <summary>
+    /// A quiet alien to shoot at: for twins a living half of a pair already out, if any, so pairs go back
+    /// to the pool instead of the pool making more (a new copy would reset the kind's counter).
+    /// </summary>
+    public SceneObject Target(string label)
+    {
+        if (label == ObjectPool.TwinShooterLabel)
+        {
+            foreach (var p in Pool.pooledObjects)
+            {
+                if (p.label != label || !p.pooledInstance.ActiveInHierarchy) continue;
+                foreach (var half in p.pooledInstance.Children)
+                    if (half.ActiveSelf) return half;
+            }
+        }
+        return QuietAlien(label);
+    }
+
     /// <summary>Puts a trigger with this tag on the target for one frame, then takes it away.</summary>
     public void Hit(SceneObject target, string tag)
     {
