@@ -6,9 +6,13 @@ namespace Starlane.Game;
 public static class StarlaneGame
 {
     public const string Title = "Starlane";
-    public const string FirstScene = "MainMenu";
+    public const string FirstScene = MenuScenes.MainMenuName;
 
     public static void Register(EngineHost host)
     {
+        GameContext.Attach(host);
+        MenuScenes.Register(host);
+        GameScene.Register(host);
+        DemoScene.Register(host);
     }
 }

@@ -172,16 +172,7 @@ public sealed class AudioMixer
         for (int gi = groups.Count - 1; gi >= 1; gi--)
         {
             var child = groups[gi];
-            var bus = child.Bus;
-            var into = child.Parent!.Bus;
-            ref var gain = ref child.Gain;
-            if (gain.Settled && gain.Value == 0f) continue;
-            for (int i = 0; i < frames; i++)
-            {
-                float k = gain.Next();
-                into[2 * i] += bus[2 * i] * k;
-                into[2 * i + 1] += bus[2 * i + 1] * k;
-            }
+            MixKernels.AddInto(child.Bus, 2, child.Parent!.Bus, frames, ref child.Gain);
         }
 
         var master = Master.Bus;

@@ -20,8 +20,7 @@ public sealed class AudioSource : Behaviour
     private PlayCursor[] spare = new PlayCursor[SpareCursors];
     private bool paused;
     private Ramp volumeRamp;
-    private Ramp filterMix;
-    private double z1L, z2L, z1R, z2R;
+    private BiquadState filterState;
     internal bool Registered;
 
     public AudioClip? Clip
@@ -149,8 +148,7 @@ public sealed class AudioSource : Behaviour
         paused = false;
         Registered = false;
         volumeRamp = default;
-        filterMix = default;
-        z1L = z2L = z1R = z2R = 0;
+        filterState = default;
     }
 
     protected override void OnActivate()
@@ -164,7 +162,13 @@ public sealed class AudioSource : Behaviour
 
     private void Register()
     {
-        if (!Registered) volumeRamp.Jump(volume);
+        if (!Registered)
+        {
+            // Starting from silence: no glide in from an old level, and a filter that is on filters from the first sample.
+            volumeRamp.Jump(volume);
+            filterState.Reset();
+            if (Owner.Get<LowPassFilter>() is { IsOn: true }) filterState.Mix.Jump(1f);
+        }
         Host.Audio.Register(this);
     }
 
@@ -233,70 +237,11 @@ public sealed class AudioSource : Behaviour
             else spareLeft = true;
         }
 
-        ApplyFilter(scratch, channels, frames);
+        var filter = Owner.Get<LowPassFilter>();
+        if (filter != null) filterState.Process(scratch, channels, frames, filter);
+        else filterState.Reset();
         volumeRamp.Glide(volume, AudioMixer.GainRampFrames);
-        if (channels == 1)
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                float s = scratch[i] * volumeRamp.Next();
-                bus[2 * i] += s;
-                bus[2 * i + 1] += s;
-            }
-        }
-        else
-        {
-            for (int i = 0; i < frames; i++)
-            {
-                float g = volumeRamp.Next();
-                bus[2 * i] += scratch[2 * i] * g;
-                bus[2 * i + 1] += scratch[2 * i + 1] * g;
-            }
-        }
+        MixKernels.AddInto(scratch, channels, bus, frames, ref volumeRamp);
         return main.Active || spareLeft;
-    }
-
-    private void ApplyFilter(float[] scratch, int channels, int frames)
-    {
-        var f = Owner.Get<LowPassFilter>();
-        if (f == null)
-        {
-            filterMix.Jump(0f);
-            z1L = z2L = z1R = z2R = 0;
-            return;
-        }
-        filterMix.Glide(f.IsOn ? 1f : 0f, AudioMixer.FadeFrames);
-        double b0 = f.B0, b1 = f.B1, b2 = f.B2, a1 = f.A1, a2 = f.A2;
-        double l1 = z1L, l2 = z2L, r1 = z1R, r2 = z2R;
-        for (int i = 0; i < frames; i++)
-        {
-            float mix = filterMix.Next();
-            if (channels == 1)
-            {
-                double x = scratch[i];
-                double y = b0 * x + l1;
-                l1 = b1 * x - a1 * y + l2;
-                l2 = b2 * x - a2 * y;
-                scratch[i] = (float)(x + mix * (y - x));
-            }
-            else
-            {
-                double x = scratch[2 * i];
-                double y = b0 * x + l1;
-                l1 = b1 * x - a1 * y + l2;
-                l2 = b2 * x - a2 * y;
-                scratch[2 * i] = (float)(x + mix * (y - x));
-                x = scratch[2 * i + 1];
-                y = b0 * x + r1;
-                r1 = b1 * x - a1 * y + r2;
-                r2 = b2 * x - a2 * y;
-                scratch[2 * i + 1] = (float)(x + mix * (y - x));
-            }
-        }
-        // Flush denormals, which would slow the loop to a crawl as a tail decays.
-        z1L = Math.Abs(l1) < 1e-30 ? 0 : l1;
-        z2L = Math.Abs(l2) < 1e-30 ? 0 : l2;
-        z1R = Math.Abs(r1) < 1e-30 ? 0 : r1;
-        z2R = Math.Abs(r2) < 1e-30 ? 0 : r2;
     }
 }

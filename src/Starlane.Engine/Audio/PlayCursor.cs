@@ -7,7 +7,6 @@ namespace Starlane.Engine;
 internal struct PlayCursor
 {
     public const double FixedOne = 4294967296.0;
-    private const float InvFixedOne = 1f / 4294967296f;
 
     public AudioClip? Clip;
     public long Position;
@@ -45,64 +44,78 @@ internal struct PlayCursor
 
     /// <summary>
     /// Adds frames of this cursor into a mono or interleaved stereo scratch (channels 1 or 2), resampling
-    /// linearly. A mono clip into a stereo scratch goes to both sides; a stereo clip into a mono scratch never
-    /// happens (the caller picks stereo when any cursor is stereo).
+    /// linearly. A mono clip into a stereo scratch goes to both sides; the caller picks a stereo scratch
+    /// whenever any cursor reads a stereo clip.
     /// </summary>
     public Outcome Mix(float[] scratch, int channels, int frames, long step)
     {
         var clip = Clip!;
-        var d = clip.Samples;
         int len = clip.FrameCount;
-        long end = (long)len << 32;
-        long pos = Position;
-        bool loop = Loop;
-        float level = Level;
-        var outcome = Outcome.Sounding;
         if (len == 0) return Outcome.Ended;
-        bool stereoClip = clip.Channels == 2;
-
-        for (int i = 0; i < frames; i++)
+        long end = (long)len << 32;
+        long last = end - (1L << 32);
+        long pos = Position;
+        int i = 0;
+        while (i < frames)
         {
             if (pos >= end)
             {
-                if (!loop)
+                if (!Loop)
                 {
-                    outcome = Outcome.Ended;
-                    break;
+                    Position = pos;
+                    return Outcome.Ended;
                 }
                 pos %= end;
+                continue;
             }
-            int idx = (int)(pos >> 32);
-            float f = (pos & 0xFFFFFFFFL) * InvFixedOne;
-            int nxt = idx + 1;
-            if (nxt >= len) nxt = loop ? 0 : idx;
-            float g = level * Envelope.Next();
-            if (!stereoClip)
+            if (pos >= last)
             {
-                float a = d[idx];
-                float s = (a + (d[nxt] - a) * f) * g;
-                if (channels == 1) scratch[i] += s;
-                else
-                {
-                    scratch[2 * i] += s;
-                    scratch[2 * i + 1] += s;
-                }
+                // On the last frame the partner of the interpolation is the first frame (looping) or itself.
+                MixLastFrame(clip, scratch, channels, i, pos);
+                pos += step;
+                i++;
+                continue;
             }
-            else
-            {
-                float l = d[2 * idx], r = d[2 * idx + 1];
-                scratch[2 * i] += (l + (d[2 * nxt] - l) * f) * g;
-                scratch[2 * i + 1] += (r + (d[2 * nxt + 1] - r) * f) * g;
-            }
-            pos += step;
+            int safe = (int)Math.Min(frames - i, (last - pos + step - 1) / step);
+            int n = Envelope.Piece(safe, out float e, out float eStep);
+            MixKernels.Read(clip, scratch, channels, i, n, ref pos, step, Level * e, Level * eStep);
+            Envelope.Consume(n);
+            i += n;
         }
-        if (outcome == Outcome.Sounding && pos >= end)
+        if (pos >= end)
         {
-            if (loop) pos %= end;
-            else outcome = Outcome.Ended;
+            if (!Loop)
+            {
+                Position = pos;
+                return Outcome.Ended;
+            }
+            pos %= end;
         }
         Position = pos;
-        if (outcome == Outcome.Sounding && Envelope.Settled && Envelope.Value == 0f) outcome = Outcome.FadedOut;
-        return outcome;
+        return Envelope.Settled && Envelope.Value == 0f ? Outcome.FadedOut : Outcome.Sounding;
+    }
+
+    private void MixLastFrame(AudioClip clip, float[] scratch, int channels, int i, long pos)
+    {
+        var d = clip.Samples;
+        int idx = clip.FrameCount - 1;
+        int nxt = Loop ? 0 : idx;
+        float f = (pos & 0xFFFFFFFFL) / (float)FixedOne;
+        float g = Level * Envelope.Next();
+        if (clip.Channels == 1)
+        {
+            float s = (d[idx] + (d[nxt] - d[idx]) * f) * g;
+            if (channels == 1) scratch[i] += s;
+            else
+            {
+                scratch[2 * i] += s;
+                scratch[2 * i + 1] += s;
+            }
+        }
+        else
+        {
+            scratch[2 * i] += (d[2 * idx] + (d[2 * nxt] - d[2 * idx]) * f) * g;
+            scratch[2 * i + 1] += (d[2 * idx + 1] + (d[2 * nxt + 1] - d[2 * idx + 1]) * f) * g;
+        }
     }
 }

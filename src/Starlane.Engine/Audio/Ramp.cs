@@ -32,6 +32,33 @@ internal struct Ramp
         Step = (target - Value) / frames;
     }
 
+    /// <summary>
+    /// The next straight piece of at most max frames: its length, the value before it and the step per frame.
+    /// A kernel adds the step before using the value, as <see cref="Next"/> does; <see cref="Consume"/> follows.
+    /// </summary>
+    public readonly int Piece(int max, out float start, out float step)
+    {
+        start = Value;
+        if (Left == 0)
+        {
+            step = 0f;
+            return max;
+        }
+        step = Step;
+        return Math.Min(max, Left);
+    }
+
+    public void Consume(int frames)
+    {
+        if (Left == 0) return;
+        if (frames >= Left) Jump(Target);
+        else
+        {
+            Value += Step * frames;
+            Left -= frames;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {

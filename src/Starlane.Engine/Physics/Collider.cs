@@ -12,6 +12,8 @@ public abstract class Collider : Behaviour
     // Registration with the world. A copy made from a live object carries the original's values, so the
     // world checks its own tables rather than trusting these.
     internal int WorldId = -1;
+    // Most things never turn: keep the last rotation's sine and cosine.
+    private float turnAngle, turnSin, turnCos = 1;
 
     /// <summary>Centre of the shape in the object's local space.</summary>
     public Vector2 Offset { get; set; }
@@ -50,7 +52,13 @@ public abstract class Collider : Behaviour
         var t = Owner.Transform;
         var pos = t.Position;
         var scale = t.LossyScale;
-        var (sin, cos) = MathF.SinCos(t.RawRotation * (MathF.PI / 180f));
+        float angle = t.RawRotation;
+        if (angle != turnAngle)
+        {
+            (turnSin, turnCos) = MathF.SinCos(angle * (MathF.PI / 180f));
+            turnAngle = angle;
+        }
+        float sin = turnSin, cos = turnCos;
         float ox = Offset.X * scale.X, oy = Offset.Y * scale.Y;
         var center = new Vector2(pos.X + ox * cos - oy * sin, pos.Y + ox * sin + oy * cos);
         return MakeShape(center, new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)), sin, cos);

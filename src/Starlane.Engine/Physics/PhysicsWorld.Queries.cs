@@ -7,7 +7,8 @@ namespace Starlane.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly List<CastHit> castHits = new();
-    private static readonly HitOrder ByDistance = new();
+    // A cached comparison: sorting with a comparer object would make a new delegate on every cast.
+    private static readonly Comparison<CastHit> ByDistance = CompareHits;
 
     /// <summary>
     /// Sweeps a box of the given size, turned by angleDegrees, from origin along direction for up to
@@ -85,12 +86,9 @@ public sealed partial class PhysicsWorld
 
     private static bool InMask(Collider c, int layerMask) => (layerMask & (1 << c.Owner.Layer)) != 0;
 
-    private sealed class HitOrder : IComparer<CastHit>
+    private static int CompareHits(CastHit x, CastHit y)
     {
-        public int Compare(CastHit x, CastHit y)
-        {
-            int byDistance = x.Distance.CompareTo(y.Distance);
-            return byDistance != 0 ? byDistance : x.Collider.WorldId.CompareTo(y.Collider.WorldId);
-        }
+        int byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.WorldId.CompareTo(y.Collider.WorldId);
     }
 }

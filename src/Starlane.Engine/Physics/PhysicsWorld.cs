@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Starlane.Engine;
@@ -32,7 +31,7 @@ public sealed partial class PhysicsWorld
     private PhysicsBody?[] bodies = new PhysicsBody?[16];
     private int bodyCount;
 
-    private readonly Dictionary<long, int> touching = new();
+    private readonly Dictionary<long, int> touching = new(PairKeyComparer.Instance);
     private readonly List<(Collider A, Collider B, long Key)> entered = new();
     private readonly List<Behaviour> listeners = new();
     private int stepStamp;
@@ -162,41 +161,43 @@ public sealed partial class PhysicsWorld
     private void FindContacts()
     {
         broadphase.Refresh();
-        int stamp = stepStamp;
-        var span = broadphase.Entries;
-        for (int i = 0; i < span.Length; i++)
-        {
-            ref readonly var a = ref span[i];
-            for (int j = i + 1; j < span.Length; j++)
-            {
-                ref readonly var b = ref span[j];
-                if (b.Shape.Bounds.Min.X > a.Shape.Bounds.Max.X) break;
-                if (b.Shape.Bounds.Min.Y > a.Shape.Bounds.Max.Y || b.Shape.Bounds.Max.Y < a.Shape.Bounds.Min.Y) continue;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (!ContactsOn(a.Layer, b.Layer)) continue;
-                if (a.Owner == b.Owner) continue;
-                if (!Geometry.Overlap(a.Shape, b.Shape)) continue;
-                long key = Key(a.Id, b.Id);
-                ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
-                if (known)
-                {
-                    seen = stamp;
-                    continue;
-                }
-                var ca = a.Collider!;
-                var cb = b.Collider!;
-                if (ShareBody(ca, cb))
-                {
-                    touching.Remove(key);
-                    continue;
-                }
-                seen = stamp;
-                entered.Add(a.Id < b.Id ? (ca, cb, key) : (cb, ca, key));
-            }
-        }
+        var finder = new ContactFinder(this, stepStamp);
+        broadphase.Sweep(ref finder);
         // Pairs not met again this step have parted (or stopped qualifying).
         foreach (var (key, seenAt) in touching)
-            if (seenAt != stamp) touching.Remove(key);
+            if (seenAt != stepStamp) touching.Remove(key);
+    }
+
+    /// <summary>Two colliders whose bounds overlap: remember the pair, and queue it when it is new.</summary>
+    private void Consider(int idA, int idB, int stamp)
+    {
+        ref readonly var a = ref broadphase[idA];
+        ref readonly var b = ref broadphase[idB];
+        if (!a.Trigger && !b.Trigger) return;
+        if (!ContactsOn(a.Layer, b.Layer)) return;
+        if (a.Owner == b.Owner) return;
+        if (!Geometry.Overlap(a.Shape, b.Shape)) return;
+        long key = Key(idA, idB);
+        ref int seen = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, key, out bool known);
+        if (known)
+        {
+            seen = stamp;
+            return;
+        }
+        var ca = a.Collider!;
+        var cb = b.Collider!;
+        if (ShareBody(ca, cb))
+        {
+            touching.Remove(key);
+            return;
+        }
+        seen = stamp;
+        entered.Add(idA < idB ? (ca, cb, key) : (cb, ca, key));
+    }
+
+    private readonly struct ContactFinder(PhysicsWorld world, int stamp) : IPairVisitor
+    {
+        public void Visit(int idA, int idB) => world.Consider(idA, idB, stamp);
     }
 
     private static bool ShareBody(Collider a, Collider b)
@@ -255,4 +256,15 @@ public sealed partial class PhysicsWorld
         a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private static (int A, int B) Split(long key) => ((int)(key >> 32), (int)(uint)key);
+
+    // The default hash of a long folds its halves with xor, and two small ids xor into few values;
+    // mixing spreads the pairs over the buckets.
+    private sealed class PairKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly PairKeyComparer Instance = new();
+
+        public bool Equals(long x, long y) => x == y;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
+    }
 }

@@ -35,11 +35,15 @@ public sealed class RenderWorld
         get
         {
             var c = mainCamera;
-            if (c != null && c.IsActiveAndEnabled && c.Owner.CompareTag(MainCameraTag)) return c;
+            if (c != null && Usable(c) && c.Owner.CompareTag(MainCameraTag)) return c;
             mainCamera = FindMainCamera();
             return mainCamera;
         }
     }
+
+    // A scene's behaviours look for the camera in their creation hooks, before any behaviour has been
+    // activated: an enabled camera on an active object counts from then on.
+    private static bool Usable(Camera c) => c.Enabled && !c.IsDestroyed && c.Owner.ActiveInHierarchy;
 
     private Camera? FindMainCamera()
     {
@@ -50,7 +54,7 @@ public sealed class RenderWorld
             var o = tagged[i];
             if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
             var cam = o.Get<Camera>();
-            if (cam != null && cam.IsActiveAndEnabled) return cam;
+            if (cam != null && Usable(cam)) return cam;
         }
         return null;
     }

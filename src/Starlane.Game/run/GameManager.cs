@@ -70,7 +70,9 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     protected override void OnUpdate()
     {
-        if (Host.Input.Back.WentDown && !(freeReviveUI?.ActiveSelf ?? false))
+        // The desktop's pause key (P, gamepad Start) acts as the device's back key does.
+        bool back = Host.Input.Back.WentDown || Host.Input.Pause.WentDown;
+        if (back && !(freeReviveUI?.ActiveSelf ?? false))
         {
             if (hasOpenedMenu) ResumeGame();
             else PauseGame();

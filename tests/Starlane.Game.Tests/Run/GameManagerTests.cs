@@ -53,6 +53,20 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void The_pause_key_acts_as_the_back_key()
+    {
+        using var r = new RunFixture();
+        r.Engine.Input.SetKey(Key.P, true);
+        r.F.Step();
+        Assert.True(r.Manager.hasOpenedMenu);
+        r.Engine.Input.SetKey(Key.P, false);
+        r.F.Step();
+        r.Engine.Input.SetKey(Key.P, true);
+        r.F.Step();
+        AssertPlaying(r);
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_the_revive_offer_is_open()
     {
         using var r = new RunFixture();

@@ -109,3 +109,26 @@ public sealed class MissionTests
         Assert.Equal(0, GlobalUtilityPool.NumberOfPowerUpsPicked);
     }
 }
+
+public sealed class BumpAchievementTests
+{
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    [InlineData(31, false)]
+    public void The_bump_achievement_unlocks_only_at_exactly_30(int count, bool unlocked)
+    {
+        GlobalUtilityPool run = null!;
+        using var f = new GameFixture(build: b =>
+        {
+            var a = b.Create(GPGSAchievements.ObjectName);
+            a.Tag = GPGSAchievements.SceneTag;
+            a.Add(new GPGSAchievements());
+            run = b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
+        });
+        GlobalUtilityPool.TotalAliensKilled = count;
+        run.Check30BumpAliensAchievement();
+        var games = PlatformServices.Of(f.Engine).LocalGames!;
+        Assert.Equal(unlocked, games.Progress(GPGSIds.achievement_smashing_myself_again_and_again).Unlocked);
+    }
+}

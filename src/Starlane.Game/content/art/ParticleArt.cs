@@ -27,8 +27,8 @@ public static class ParticleArt
             float head = length - thickness * 0.55f;
             // Soft body: a radial gradient squashed into an ellipse.
             c.Save();
-            c.Translate(head, cy);
-            c.Scale(length * 0.5f / (thickness / 2f), 1f);
+            c.Translate(length * 0.52f, cy);
+            c.Scale(length * 0.47f / (thickness / 2f), 1f);
             Neon.SoftDot(c, 0, 0, thickness / 2f, new SKColor(255, 255, 255, 120), falloff: 1.8f);
             c.Restore();
             // Crisp tapered core from tail to head.

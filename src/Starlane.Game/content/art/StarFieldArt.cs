@@ -61,13 +61,13 @@ public static class StarFieldArt
             float wy = noise.Fbm(fx + 9.7f, fy + 2.8f, 2, period);
             float cloud = noise.Fbm(fx + wx * 0.9f, fy + wy * 0.9f, 4, period);
             float hue = Math.Clamp(noise.Fbm(fx + 31.7f, fy + 11.3f, 2, period) * 0.9f + 0.5f, 0f, 1f);
-            float density = Math.Clamp((cloud + 0.1f) * 1.7f, 0f, 1f);
+            float density = Math.Clamp((cloud + 0.18f) * 1.8f, 0f, 1f);
             density *= density;
             // Fade towards the top and bottom edges so stacked tiles do not show a hard line.
             float v = y / (float)(h - 1);
             float edge = Math.Clamp(MathF.Min(v, 1 - v) * 6f, 0f, 1f);
             var tint = hue < 0.5f ? Color.Lerp(tints[0], tints[1], hue * 2) : Color.Lerp(tints[1], tints[2], (hue - 0.5f) * 2);
-            return tint.ToSk(density * edge * 0.8f);
+            return tint.ToSk(density * edge);
         });
         return ArtBaker.FromBitmap(name ?? $"nebula-{seed}", bitmap, ArtBaker.DefaultPixelsPerUnit / 4f, 0f, 0f);
     }

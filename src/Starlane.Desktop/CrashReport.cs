@@ -1,0 +1,37 @@
+using System.Globalization;
+using System.Text;
+
+namespace Starlane.Desktop;
+
+/// <summary>Writes crash-YYYYMMDD-HHMMSS.log (what went wrong, where, and the log's last lines) into the data folder.</summary>
+public static class CrashReport
+{
+    public const int ExitCode = 1;
+
+    /// <summary>Writes the report and returns its path, or null when even that failed.</summary>
+    public static string? Write(string dataDirectory, Exception error, IEnumerable<string> logTail, DateTime now)
+    {
+        var text = new StringBuilder();
+        text.AppendLine(CultureInfo.InvariantCulture, $"Starlane {Program.VersionText} crashed at {now:yyyy-MM-dd HH:mm:ss}");
+        text.AppendLine(CultureInfo.InvariantCulture, $"{Environment.OSVersion}, .NET {Environment.Version}");
+        text.AppendLine();
+        text.AppendLine(error.ToString());
+        text.AppendLine();
+        text.AppendLine("Last log lines:");
+        foreach (var line in logTail) text.AppendLine(line);
+        try
+        {
+            Directory.CreateDirectory(dataDirectory);
+            string stem = "crash-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            string path = Path.Combine(dataDirectory, stem + ".log");
+            // Two crashes in one second keep both reports.
+            for (int n = 2; File.Exists(path); n++) path = Path.Combine(dataDirectory, $"{stem}-{n}.log");
+            File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}

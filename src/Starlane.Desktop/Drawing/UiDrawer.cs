@@ -1,0 +1,124 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Starlane.Engine;
+
+namespace Starlane.Desktop.Drawing;
+
+/// <summary>Draws the interface's draw list on top of the world, in screen pixels of the game view (given y up, drawn y down).</summary>
+public sealed class UiDrawer
+{
+    private readonly TextureCache textures;
+    private readonly Shapes shapes;
+    private readonly FontPicker fonts;
+    private readonly List<UiDrawItem> items = new();
+    private readonly List<string> lines = new();
+    private readonly Stack<Rectangle?> clips = new();
+
+    public UiDrawer(TextureCache textures, Shapes shapes, FontPicker fonts)
+    {
+        this.textures = textures;
+        this.shapes = shapes;
+        this.fonts = fonts;
+    }
+
+    public int LastItemCount => items.Count;
+
+    public void Draw(DrawBatch batch, UiSystem ui, int viewWidth, int viewHeight)
+    {
+        ui.Collect(items);
+        clips.Clear();
+        Rectangle? clip = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var r = item.Rect.ToTopDown(viewHeight);
+            var rect = new RectangleF(r.X, r.Y, r.Width, r.Height);
+            switch (item.Kind)
+            {
+                case UiDrawKind.Rect: DrawRect(batch, in item, rect, viewWidth, viewHeight); break;
+                case UiDrawKind.Text: DrawText(batch, in item, rect); break;
+                case UiDrawKind.PushClip:
+                    clips.Push(clip);
+                    clip = Pixels(rect, viewWidth, viewHeight);
+                    batch.SetClip(clip);
+                    break;
+                case UiDrawKind.PopClip:
+                    clip = clips.Count > 0 ? clips.Pop() : null;
+                    batch.SetClip(clip);
+                    break;
+            }
+        }
+        batch.SetClip(null);
+    }
+
+    private static Rectangle Pixels(RectangleF r, int w, int h)
+    {
+        int x0 = Math.Clamp((int)MathF.Floor(r.X), 0, w), y0 = Math.Clamp((int)MathF.Floor(r.Y), 0, h);
+        int x1 = Math.Clamp((int)MathF.Ceiling(r.Right), 0, w), y1 = Math.Clamp((int)MathF.Ceiling(r.Bottom), 0, h);
+        return new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void DrawRect(DrawBatch batch, in UiDrawItem item, RectangleF r, int viewWidth, int viewHeight)
+    {
+        var color = DrawBatch.Premultiply(item.Color);
+        var sprite = item.Sprite;
+        if (item.FillMethod == FillMethod.Radial && item.FillAmount < 1f)
+        {
+            Texture2D tex = shapes.Pixel;
+            var uv = new RectangleF(0, 0, 1, 1);
+            if (sprite != null)
+            {
+                tex = textures.Get(sprite.Texture);
+                uv = new RectangleF((sprite.X + item.Uv.X * sprite.Width) / tex.Width, (sprite.Y + item.Uv.Y * sprite.Height) / tex.Height,
+                    (item.Uv.Z - item.Uv.X) * sprite.Width / tex.Width, (item.Uv.W - item.Uv.Y) * sprite.Height / tex.Height);
+            }
+            shapes.RadialWedge(batch, r, tex, uv, item.FillAmount, item.FillOrigin, item.Clockwise, color, viewWidth, viewHeight);
+            return;
+        }
+        if (sprite != null)
+        {
+            var tex = textures.Get(sprite.Texture);
+            var uv = item.Uv;
+            var source = new Rectangle(
+                sprite.X + (int)MathF.Round(uv.X * sprite.Width), sprite.Y + (int)MathF.Round(uv.Y * sprite.Height),
+                Math.Max(1, (int)MathF.Round((uv.Z - uv.X) * sprite.Width)), Math.Max(1, (int)MathF.Round((uv.W - uv.Y) * sprite.Height)));
+            batch.Use(BlendMode.Normal).Draw(tex, r.ToVector(), source, color, 0, Vector2.Zero,
+                new Vector2(r.Width / source.Width, r.Height / source.Height), SpriteEffects.None, 0);
+            return;
+        }
+        shapes.RoundedRect(batch, r, item.CornerRadius, color, item.OutlineWidth, DrawBatch.Premultiply(item.OutlineColor));
+    }
+
+    private void DrawText(DrawBatch batch, in UiDrawItem item, RectangleF r)
+    {
+        var text = item.Text;
+        float lh = item.FontSize;
+        if (string.IsNullOrEmpty(text) || lh < 1) return;
+        var face = fonts.For(item.Source);
+        TextLayout.Lines(text, item.Wrap ? r.Width : null, s => face.Width(s, lh), lines);
+        float block = lines.Count * lh;
+        float top = item.VAlign switch
+        {
+            TextVAlign.Top => r.Y,
+            TextVAlign.Bottom => r.Bottom - block,
+            _ => r.Y + (r.Height - block) * 0.5f,
+        };
+        var color = DrawBatch.Premultiply(item.Color);
+        var sb = batch.Use(BlendMode.Normal);
+        // Bold: the same line twice, a twentieth of the height apart.
+        float bold = item.Bold ? Math.Max(1f, lh * 0.05f) : 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float w = face.Width(lines[i], lh) + bold;
+            float x = item.Align switch
+            {
+                TextAlign.Left => r.X,
+                TextAlign.Right => r.Right - w,
+                _ => r.X + (r.Width - w) * 0.5f,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lh));
+            face.Draw(sb, lines[i], at, lh, color, 0, Vector2.Zero);
+            if (bold > 0) face.Draw(sb, lines[i], at + new Vector2(bold, 0), lh, color, 0, Vector2.Zero);
+        }
+    }
+}

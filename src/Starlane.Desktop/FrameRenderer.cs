@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Starlane.Desktop.Drawing;
+using Starlane.Desktop.Text;
+using Starlane.Engine;
+
+namespace Starlane.Desktop;
+
+/// <summary>Draws what the engine holds into the game view: the world through the main camera, then the interface on top.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private static readonly Color NoCamera = new(0, 0, 0);
+    private readonly GraphicsDevice device;
+    private readonly EngineHost host;
+    private readonly DrawBatch batch;
+    private readonly Shapes shapes;
+    private readonly WorldDrawer world;
+    private readonly UiDrawer ui;
+
+    public FrameRenderer(GraphicsDevice device, EngineHost host, TextFace systemFace, TextFace pixelFace)
+    {
+        this.device = device;
+        this.host = host;
+        Textures = new TextureCache(device);
+        batch = new DrawBatch(device);
+        shapes = new Shapes(device);
+        var fonts = new FontPicker(systemFace, pixelFace);
+        world = new WorldDrawer(Textures, shapes, fonts);
+        ui = new UiDrawer(Textures, shapes, fonts);
+    }
+
+    public TextureCache Textures { get; }
+    public int BatchRuns => batch.Runs;
+    public int WorldItems => world.LastItemCount;
+    public int UiItems => ui.LastItemCount;
+
+    /// <summary>Draws into the bound target of this size.</summary>
+    public void Draw(int width, int height)
+    {
+        batch.BeginFrame();
+        var camera = host.Rendering.MainCamera;
+        if (world.SetCamera(camera, width, height))
+        {
+            device.Clear(Opaque(camera!.BackgroundColor));
+            world.Draw(batch, host.Rendering);
+        }
+        else
+        {
+            device.Clear(NoCamera);
+        }
+        ui.Draw(batch, host.Ui, width, height);
+        batch.End();
+    }
+
+    private static Color Opaque(EngineColor c) => new(Math.Clamp(c.R, 0, 1), Math.Clamp(c.G, 0, 1), Math.Clamp(c.B, 0, 1));
+
+    public void SceneChanged() => Textures.SceneChanged();
+
+    public void EndFrame() => Textures.EndFrame();
+
+    public void Dispose()
+    {
+        Textures.Dispose();
+        shapes.Dispose();
+        batch.Sprites.Dispose();
+    }
+}

@@ -1,0 +1,81 @@
+using System.Text;
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Desktop;
+
+/// <summary>One engine with the game registered in it, made from the command line; shared by the window and the headless run.</summary>
+public sealed class GameSession : IDisposable
+{
+    public const string DemoScene = "Demo";
+    private readonly StreamWriter? trace;
+
+    private GameSession(EngineHost host, StreamWriter? trace, string startScene)
+    {
+        Host = host;
+        this.trace = trace;
+        StartScene = startScene;
+    }
+
+    public EngineHost Host { get; }
+    public string StartScene { get; }
+
+    /// <summary>Makes the engine and registers the game; throws <see cref="BadArgumentException"/> for a scene that does not exist.</summary>
+    public static GameSession Create(LaunchOptions options, string dataDirectory, DesktopLog log)
+    {
+        StreamWriter? trace = null;
+        if (options.TraceFile != null)
+        {
+            var full = Path.GetFullPath(options.TraceFile);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            trace = new StreamWriter(full, false, new UTF8Encoding(false));
+        }
+        var host = new EngineHost(new EngineOptions
+        {
+            DataDirectory = dataDirectory,
+            Seed = options.Seed,
+            Trace = trace,
+            LogSink = log.Write,
+        });
+        GameContext.Attach(host);
+        StarlaneGame.Register(host);
+        try
+        {
+            return new GameSession(host, trace, ResolveScene(host, options.Scene));
+        }
+        catch
+        {
+            trace?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>
+    public static string ResolveScene(EngineHost host, string? asked)
+    {
+        var scenes = host.Scenes;
+        if (asked != null)
+        {
+            if (scenes.Has(asked)) return asked;
+            if (int.TryParse(asked, out var index) && scenes.Has(index)) return scenes.NameOf(index);
+            throw new BadArgumentException($"no scene named '{asked}'; the scenes are: {string.Join(", ", SceneNames(host))}");
+        }
+        if (scenes.Has(StarlaneGame.FirstScene)) return StarlaneGame.FirstScene;
+        if (scenes.Has(DemoScene)) return DemoScene;
+        throw new InvalidOperationException("the game registered no scene to start");
+    }
+
+    private static IEnumerable<string> SceneNames(EngineHost host)
+    {
+        for (int i = 0; i < 1000; i++)
+            if (host.Scenes.Has(i)) yield return $"{host.Scenes.NameOf(i)} ({i})";
+    }
+
+    public void Start() => Host.Scenes.Load(StartScene);
+
+    public void Dispose()
+    {
+        if (!Host.IsShutDown) Host.Shutdown();
+        trace?.Dispose();
+    }
+}

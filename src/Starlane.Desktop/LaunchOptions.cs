@@ -1,0 +1,189 @@
+using System.Globalization;
+
+namespace Starlane.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+    public string? TraceFile { get; init; }
+    public bool Headless { get; init; }
+    /// <summary>Game seconds to run before quitting (required with --headless).</summary>
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    /// <summary>Frames to render before quitting (and taking the screenshot, if one is asked for).</summary>
+    public int? Frames { get; init; }
+    public bool Fullscreen { get; init; }
+    /// <summary>Window client size at start; null for the default 1280x720.</summary>
+    public (int Width, int Height)? Window { get; init; }
+    /// <summary>Sprite count for the drawing benchmark; null when not benchmarking.</summary>
+    public int? BenchSprites { get; init; }
+    public bool Help { get; init; }
+    public bool Version { get; init; }
+}
+
+/// <summary>The result of parsing: options, or the one-line reason they are wrong.</summary>
+public readonly record struct ParseResult(LaunchOptions? Options, string? Error)
+{
+    public bool Ok => Options != null;
+}
+
+public static class CommandLine
+{
+    public const int BadArgumentExit = 2;
+
+    public const string Usage = """
+        usage: Starlane [options]
+
+          --scene NAME        start in this scene (by name or build index)
+          --data-dir DIR      keep player data in DIR instead of the user's data folder
+          --seed N            seed the game's random numbers (a whole number >= 0)
+          --trace FILE        write the gameplay trace, one JSON object a line, to FILE
+          --headless          run without a window or graphics device, fixed 60 Hz steps, as fast as possible
+          --seconds S         stop after S seconds of game time (required with --headless)
+          --screenshot FILE   save the last rendered frame as a PNG (with --frames, default 60)
+          --frames N          render N frames, then exit
+          --window WxH        open the window at this size (default 1280x720)
+          --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --bench-sprites N   measure drawing N sprites through the host and bare, then exit
+          --help              show this text
+          --version           show the version
+        """;
+
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        string? scene = null, dataDir = null, trace = null, screenshot = null;
+        ulong? seed = null;
+        double? seconds = null;
+        int? frames = null, bench = null;
+        (int, int)? window = null;
+        bool headless = false, help = false, version = false, fullscreen = false;
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            if (!seen.Add(name) && name.StartsWith("--", StringComparison.Ordinal))
+                return Fail($"{name} is given twice");
+
+            string? error = null;
+            switch (name)
+            {
+                case "--help" or "-h": help = true; break;
+                case "--version": version = true; break;
+                case "--headless": headless = true; break;
+                case "--fullscreen": fullscreen = true; break;
+                case "--scene": scene = Value(ref i, out error); break;
+                case "--data-dir": dataDir = Value(ref i, out error); break;
+                case "--trace": trace = Value(ref i, out error); break;
+                case "--screenshot": screenshot = Value(ref i, out error); break;
+                case "--seed":
+                    {
+                        var v = Value(ref i, out error);
+                        if (v == null) break;
+                        if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
+                            return Fail($"--seed needs a whole number >= 0, not '{v}'");
+                        seed = s;
+                        break;
+                    }
+                case "--seconds":
+                    {
+                        var v = Value(ref i, out error);
+                        if (v == null) break;
+                        if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
+                            return Fail($"--seconds needs a number of seconds > 0, not '{v}'");
+                        seconds = s;
+                        break;
+                    }
+                case "--window":
+                    {
+                        var v = Value(ref i, out error);
+                        if (v == null) break;
+                        var parts = v.Split('x', 'X');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 180 || w > 16384 || h > 16384)
+                            return Fail($"--window needs a size such as 1280x720 (at least 320x180), not '{v}'");
+                        window = (w, h);
+                        break;
+                    }
+                case "--frames":
+                    frames = Count(ref i, "--frames", out error);
+                    break;
+                case "--bench-sprites":
+                    bench = Count(ref i, "--bench-sprites", out error);
+                    break;
+                default:
+                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            }
+            if (error != null) return Fail(error);
+
+            string? Value(ref int at, out string? err)
+            {
+                err = null;
+                if (inline != null)
+                {
+                    if (inline.Length == 0) err = $"{name} needs a value";
+                    return err == null ? inline : null;
+                }
+                if (at + 1 >= args.Count || (args[at + 1].StartsWith("--", StringComparison.Ordinal) && args[at + 1].Length > 2))
+                {
+                    err = $"{name} needs a value";
+                    return null;
+                }
+                at++;
+                if (args[at].Length == 0) err = $"{name} needs a value";
+                return args[at];
+            }
+
+            int? Count(ref int at, string option, out string? err)
+            {
+                var v = Value(ref at, out err);
+                if (v == null) return null;
+                if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                {
+                    err = $"{option} needs a whole number > 0, not '{v}'";
+                    return null;
+                }
+                return n;
+            }
+        }
+
+        if (help || version)
+            return new ParseResult(new LaunchOptions { Help = help, Version = version }, null);
+        if (headless && seconds == null) return Fail("--headless needs --seconds S");
+        if (headless && screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
+        if (headless && bench != null) return Fail("--bench-sprites needs a window; it cannot be used with --headless");
+        if (headless && frames != null) return Fail("--frames counts drawn frames; with --headless use --seconds");
+        if (headless && (window != null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it");
+        if (screenshot != null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return Fail($"--screenshot writes a PNG; give a file name ending in .png, not '{screenshot}'");
+        if (screenshot != null && frames == null) frames = 60;
+
+        return new ParseResult(new LaunchOptions
+        {
+            Scene = scene,
+            DataDir = dataDir,
+            Seed = seed,
+            TraceFile = trace,
+            Headless = headless,
+            Seconds = seconds,
+            Screenshot = screenshot,
+            Frames = frames,
+            Fullscreen = fullscreen,
+            Window = window,
+            BenchSprites = bench,
+        }, null);
+
+        static ParseResult Fail(string message) => new(null, message);
+    }
+}

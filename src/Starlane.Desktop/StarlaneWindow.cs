@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Starlane.Desktop.Text;
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Desktop;
+
+/// <summary>
+/// The game in a window: the engine's frame each tick, drawn into a 16:9 game view letterboxed into
+/// the window, devices fed in, the mixer streamed out, window events passed on.
+/// </summary>
+public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    private const float FixedFrame = 1f / 60f;
+
+    private readonly GameSession session;
+    private readonly EngineHost host;
+    private readonly LaunchOptions options;
+    private readonly DesktopLog log;
+    private readonly CloseSignal? close;
+    private readonly GraphicsDeviceManager graphics;
+    private SpriteBatch batch = null!;
+    private RenderTarget2D view = null!;
+    private Letterbox box;
+    private FrameRenderer renderer = null!;
+    private DeviceInput input = null!;
+    private SoundOutput sound = null!;
+    private TextFace systemFace = null!;
+    private TextFace fallbackFace = null!;
+    private bool frameOpen;
+    private bool minimized;
+    private bool shutDown;
+    private long drawnFrames;
+    private bool wasFullscreenKey;
+    private Point windowedSize = new(DefaultWidth, DefaultHeight);
+
+    public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
+    {
+        this.session = session;
+        host = session.Host;
+        this.options = options;
+        this.log = log;
+        this.close = close;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Window?.Width ?? DefaultWidth,
+            PreferredBackBufferHeight = options.Window?.Height ?? DefaultHeight,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            PreferMultiSampling = false,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = StarlaneGame.Title;
+        Window.AllowUserResizing = true;
+        Activated += (_, _) => { if (!shutDown) host.SendAppFocus(true); };
+        Deactivated += (_, _) => { if (!shutDown) host.SendAppFocus(false); };
+        Exiting += (_, _) => ShutDownEngine();
+    }
+
+    public int ExitCode { get; private set; }
+    public long DrawnFrames => drawnFrames;
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        if (options.Fullscreen) ToggleFullscreen();
+        Window.ClientSizeChanged += (_, _) => Relayout();
+        var adapter = GraphicsDevice.Adapter;
+        log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}'");
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        fallbackFace = new FallbackFace(GraphicsDevice);
+        var fontPath = FontLocator.Find();
+        systemFace = fontPath != null ? new SystemFace(fontPath) : fallbackFace;
+        log.Write(fontPath != null ? $"Text: system font {fontPath}" : "Text: no system font found; using the built-in pixel font");
+        renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
+        input = new DeviceInput(host, log.Write);
+        sound = SoundOutput.Open(MixInto, log.Write);
+        Relayout();
+        session.Start();
+    }
+
+    private void MixInto(Span<short> samples) => host.Audio.Render(samples);
+
+    private void Relayout()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var fit = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1);
+        var (vw, vh) = Letterbox.ViewSizeFor(fit.Width, fit.Height);
+        if (view == null || view.Width != vw || view.Height != vh)
+        {
+            view?.Dispose();
+            view = new RenderTarget2D(GraphicsDevice, vw, vh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            host.Screen.SetSize(vw, vh);
+            log.Write($"Game view: {vw}x{vh}");
+        }
+        box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!graphics.IsFullScreen) windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        graphics.HardwareModeSwitch = false;
+        graphics.IsFullScreen = !graphics.IsFullScreen;
+        if (graphics.IsFullScreen)
+        {
+            // Borderless over the whole desktop: the back buffer takes the display's size, its mode unchanged.
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = Math.Max(320, windowedSize.X);
+            graphics.PreferredBackBufferHeight = Math.Max(180, windowedSize.Y);
+        }
+        graphics.ApplyChanges();
+        Relayout();
+        var pp = GraphicsDevice.PresentationParameters;
+        log.Write($"Fullscreen {(graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}x{pp.BackBufferHeight}, game view {box.Width}x{box.Height} at ({box.X}, {box.Y})");
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (shutDown) return;
+        // A tick that was not drawn still ends its frame, so end-of-frame work never waits two frames.
+        if (frameOpen) EndEngineFrame();
+        WatchMinimized();
+        var keys = Keyboard.GetState();
+        bool fullscreenKey = keys.IsKeyDown(Keys.F11) || ((keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)) && keys.IsKeyDown(Keys.Enter));
+        if (fullscreenKey && !wasFullscreenKey && IsActive) ToggleFullscreen();
+        wasFullscreenKey = fullscreenKey;
+
+        input.Poll(IsActive, keys, Mouse.GetState(), box);
+        float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        var scene = host.Scenes.Active;
+        host.Update(dt);
+        if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();
+        frameOpen = true;
+        // With a sound card the card's demand paces the mixer; without one, each frame's real time does.
+        if (sound.Silent) host.Audio.Advance(dt);
+        else sound.Pump();
+        if (host.QuitRequested || close?.Requested == true) Exit();
+        base.Update(gameTime);
+    }
+
+    private void WatchMinimized()
+    {
+        bool now = SdlWindowFlags.IsMinimized(Window.Handle, Window.ClientBounds.Width, Window.ClientBounds.Height);
+        if (now == minimized) return;
+        minimized = now;
+        log.Write(now ? "Window minimised" : "Window restored");
+        host.SendAppPause(now);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (shutDown || !frameOpen) return;
+        GraphicsDevice.SetRenderTarget(view);
+        renderer.Draw(view.Width, view.Height);
+        GraphicsDevice.SetRenderTarget(null);
+        GraphicsDevice.Clear(Color.Black);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(view, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
+        batch.End();
+        base.Draw(gameTime);
+        drawnFrames++;
+        if (drawnFrames == 1) FirstFrameDrawn();
+        EndEngineFrame();
+        if (options.Frames is { } n && drawnFrames >= n)
+        {
+            if (options.Screenshot != null) Screenshot.SaveBackBuffer(GraphicsDevice, options.Screenshot, log.Write);
+            Exit();
+        }
+        if (options.Seconds is { } s && host.Clock.UnscaledTime >= s) Exit();
+    }
+
+    private void EndEngineFrame()
+    {
+        frameOpen = false;
+        host.EndFrame();
+        renderer.EndFrame();
+    }
+
+    private void FirstFrameDrawn()
+    {
+        var started = Process.GetCurrentProcess().StartTime;
+        log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+    }
+
+    private void ShutDownEngine()
+    {
+        if (shutDown) return;
+        shutDown = true;
+        host.Shutdown();
+        log.Write("Closed cleanly");
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            ShutDownEngine();
+            sound?.Dispose();
+            renderer?.Dispose();
+            if (!ReferenceEquals(systemFace, fallbackFace)) systemFace?.Dispose();
+            fallbackFace?.Dispose();
+            view?.Dispose();
+            batch?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

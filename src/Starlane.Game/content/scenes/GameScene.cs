@@ -1,0 +1,106 @@
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The game scene, build index 2: the camera, the backdrop, the run's managers and services, the ship,
+/// the in-game interface and the menus, wired as the run's behaviours expect to find them.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    public const int BuildIndex = 2;
+
+    public static void Register(EngineHost host) => host.Scenes.Register(BuildIndex, Name, Build);
+
+    private static IEnumerable<float> Build(SceneBuild b)
+    {
+        var host = b.Host;
+        EnsureShipHolder(b);
+        PlaceCamera(b);
+        yield return 0.1f;
+
+        Backdrop.Place(b);
+        yield return 0.3f;
+
+        var services = SharedObjects.Place(b);
+        var pool = b.Create("ObjectPool").Add(new ObjectPool());
+        pool.pools.Add(new Pool(MissionBanner.Template(host), 1, true));
+        b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
+        yield return 0.5f;
+
+        var ship = PlaceShip(b);
+        yield return 0.6f;
+
+        var canvasObject = b.Create("Canvas");
+        canvasObject.MakeCanvas(sortOrder: 0);
+        var hud = GameHud.Build(canvasObject);
+        ship.joystick = hud.Joystick;
+
+        var music = b.Create("InGameMusic");
+        music.Tag = "AudioSource";
+        var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host) });
+        var bgmFilter = music.Add(new LowPassFilter { CutoffFrequency = 900f, Enabled = false });
+
+        var manager = b.Create("GameManager").Add(new GameManager
+        {
+            joystickObject = hud.Joystick.Owner,
+            joystickContainer = hud.JoystickContainer,
+            inGameUI = hud.InGameUI,
+            playerShip = ship,
+            energybar = hud.EnergyBar,
+            pauseButton = hud.Pause,
+            shootButton = hud.Shoot,
+            settingsButton = hud.Settings,
+            joystick = hud.Joystick,
+            ingameBgm = bgm,
+            inGameBgLowPassFilter = bgmFilter,
+            achievements = services.Achievements,
+            reviveAnimation = ReviveEffect.Template(host),
+        });
+        hud.Pause.Clicked.AddListener(manager.PauseGame);
+        hud.Settings.Clicked.AddListener(manager.OpenSettings);
+        yield return 0.8f;
+
+        var menus = GameMenus.Build(canvasObject, manager, hud);
+        manager.pauseUI = menus.Pause;
+        manager.settingsMenu = menus.Settings;
+        manager.freeReviveUI = menus.Revive;
+        manager.gameOverUI = menus.GameOver;
+        manager.loadingScreen = menus.Loading;
+        manager.LoadingSlider = menus.LoadingSlider;
+        manager.totalCoinsEanredText = menus.CoinsEarned;
+        yield return 1f;
+    }
+
+    /// <summary>Opened straight from the command line, the scene flies the first ship in its default look.</summary>
+    private static void EnsureShipHolder(SceneBuild b)
+    {
+        if (SOHolder.instance is { IsDestroyed: false }) return;
+        var holder = b.Create("SOHolder");
+        holder.Tag = SOHolder.HolderTag;
+        holder.Add(new SOHolder { ShipSettings = StandInShip.Settings(b.Host) });
+    }
+
+    private static void PlaceCamera(SceneBuild b)
+    {
+        var rig = b.Create("CameraRig");
+        rig.Tag = CameraShake.Tag;
+        var animator = rig.Add(new Animator());
+        rig.Add(new CameraShake { camAnim = animator });
+        var camera = b.Create("Main Camera", rig);
+        camera.Tag = RenderWorld.MainCameraTag;
+        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
+        camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.SpaceTop });
+    }
+
+    private static ShipController PlaceShip(SceneBuild b)
+    {
+        var root = b.Create("PlayerShip");
+        root.Transform.Position = new Vector3(-6f, 0, 0);
+        var ship = root.Add(new ShipController());
+        root.Add(new Boundaries());
+        return ship;
+    }
+}

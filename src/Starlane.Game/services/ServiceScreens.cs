@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The local game services' own screens in a scene: a toast when an achievement unlocks for the first
+/// time, the achievements list, the leaderboards list, and the advert overlay with its countdown,
+/// Skip and Close. Built at run time on its own canvas above the scene's interface.
+/// </summary>
+public sealed class ServiceScreens : Behaviour
+{
+    public const int CanvasOrder = 100;
+    public const float ToastSeconds = 3f;
+
+    private LocalGameServices? games;
+    private SceneObject toast = null!, list = null!, advert = null!;
+    private Label toastTitle = null!, toastText = null!, listTitle = null!, advertTime = null!;
+    private ScrollList rows = null!;
+    private Button skip = null!, close = null!;
+    private float toastLeft;
+
+    public bool ListOpen => list.ActiveSelf;
+    public bool ToastShowing => toast.ActiveSelf;
+    public bool AdvertShowing => advert.ActiveSelf;
+    public string ToastText => toastTitle.Text;
+
+    protected override void OnCreate()
+    {
+        var canvas = Owner.CreateChild("ServiceCanvas");
+        canvas.MakeCanvas(CanvasOrder);
+        BuildToast(canvas);
+        BuildList(canvas);
+        BuildAdvert(canvas);
+        games = PlatformServices.Of(Host).LocalGames;
+        if (games != null)
+        {
+            games.AchievementUnlocked += ShowToast;
+            games.AchievementsScreenRequested += ShowAchievements;
+            games.LeaderboardsScreenRequested += ShowLeaderboards;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (games == null) return;
+        games.AchievementUnlocked -= ShowToast;
+        games.AchievementsScreenRequested -= ShowAchievements;
+        games.LeaderboardsScreenRequested -= ShowLeaderboards;
+    }
+
+    private void BuildToast(SceneObject canvas)
+    {
+        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(820, 130));
+        toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
+        var caption = toast.AddLabel("Caption", "ACHIEVEMENT UNLOCKED", Anchors.Top, new Vector2(0, -14), new Vector2(780, 40), 28);
+        caption.Color = Palette.Gold;
+        toastTitle = toast.AddLabel("Title", "", Anchors.Center, new Vector2(0, -6), new Vector2(780, 50), 40);
+        toastTitle.Bold = true;
+        toastText = toast.AddLabel("Text", "", Anchors.Bottom, new Vector2(0, 10), new Vector2(780, 36), 26);
+        toastText.Color = UiColors.TextDim;
+        toast.SetActive(false);
+    }
+
+    private void BuildList(SceneObject canvas)
+    {
+        list = UiKit.Overlay(canvas, "ServiceList");
+        var panel = UiKit.Dialog(list, "Panel", "", new Vector2(1300, 900));
+        listTitle = panel.FindChild("Title")!.Get<Label>()!;
+        rows = panel.AddScrollList("Rows", Anchors.Center, new Vector2(0, -20), new Vector2(1200, 640));
+        UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420);
+    }
+
+    private void BuildAdvert(SceneObject canvas)
+    {
+        advert = UiKit.Overlay(canvas, "AdvertOverlay");
+        advert.Get<Image>()!.Color = new Color(0.01f, 0.01f, 0.03f, 0.97f);
+        var panel = UiKit.Dialog(advert, "Panel", "SPONSORED TRANSMISSION", new Vector2(1100, 640), Palette.Gold);
+        panel.AddLabel("Pitch", "Starlane Deluxe Hull Wax: shine brighter than a supernova.", Anchors.Center, new Vector2(0, 90), new Vector2(980, 60), 34).Color = UiColors.TextDim;
+        advertTime = panel.AddLabel("Countdown", "5", Anchors.Center, new Vector2(0, -20), new Vector2(400, 120), 110);
+        advertTime.Bold = true;
+        advertTime.Color = Palette.Gold;
+        skip = UiKit.MenuButton(panel, "Skip", "SKIP", new Vector2(-230, -200), () => CurrentAdvert()?.Skip(), 400);
+        close = UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(230, -200), () => CurrentAdvert()?.Close(), 400, Palette.Gold);
+    }
+
+    private AdvertOverlay? CurrentAdvert() => PlatformServices.Of(Host).LocalAds?.Overlay;
+
+    private void ShowToast(AchievementInfo info)
+    {
+        toastTitle.Text = info.Title;
+        toastText.Text = info.Description;
+        toastLeft = ToastSeconds;
+        toast.SetActive(true);
+    }
+
+    public void ShowAchievements()
+    {
+        listTitle.Text = "ACHIEVEMENTS";
+        ClearRows();
+        if (games != null)
+        {
+            foreach (var p in games.AllAchievements())
+            {
+                string state = p.Unlocked ? "UNLOCKED" : p.Info.IsIncremental ? $"{p.Steps} / {p.Info.TotalSteps}" : "LOCKED";
+                AddRow(p.Info.Title, p.Info.Description, state, p.Unlocked ? Palette.Gold : UiColors.TextDim);
+            }
+        }
+        list.SetActive(true);
+    }
+
+    public void ShowLeaderboards()
+    {
+        listTitle.Text = "LEADERBOARDS";
+        ClearRows();
+        foreach (var board in AchievementCatalog.Leaderboards)
+        {
+            var best = games?.BestScore(board.Id);
+            string score = best is { } s ? s.ToString("N0", CultureInfo.InvariantCulture) + " " + board.Unit : "NO SCORE YET";
+            AddRow(board.Title, "Your best", score, best != null ? UiKit.Accent : UiColors.TextDim);
+        }
+        list.SetActive(true);
+    }
+
+    private void ClearRows()
+    {
+        var content = rows.Content!.Owner;
+        for (int i = content.ChildCount - 1; i >= 0; i--) Host.DestroyNow(content.GetChild(i));
+    }
+
+    private void AddRow(string title, string description, string state, Color stateColor)
+    {
+        var row = rows.Content!.Owner.CreateChild("Row");
+        row.Rect().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(1180, 96));
+        row.Add(new Image { Color = new Color(1, 1, 1, 0.05f), CornerRadius = 14, BlocksPointer = false });
+        var t = row.AddLabel("Title", title, Anchors.TopLeft, new Vector2(24, -8), new Vector2(800, 44), 34, TextAlign.Left);
+        t.Bold = true;
+        row.AddLabel("Description", description, Anchors.BottomLeft, new Vector2(24, 8), new Vector2(800, 36), 26, TextAlign.Left).Color = UiColors.TextDim;
+        row.AddLabel("State", state, Anchors.Right, new Vector2(-24, 0), new Vector2(340, 50), 32, TextAlign.Right).Color = stateColor;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (toastLeft > 0)
+        {
+            // Unscaled: a toast earned just before a pause still goes away.
+            toastLeft -= Clock.UnscaledDeltaTime;
+            if (toastLeft <= 0) toast.SetActive(false);
+        }
+        var ad = CurrentAdvert();
+        bool showing = ad?.IsShowing == true;
+        if (advert.ActiveSelf != showing) advert.SetActive(showing);
+        if (!showing) return;
+        advertTime.Text = MathF.Ceiling(ad!.SecondsLeft).ToString(CultureInfo.InvariantCulture);
+        skip.Interactable = ad.CanSkip;
+        close.Interactable = ad.CanClose;
+    }
+}

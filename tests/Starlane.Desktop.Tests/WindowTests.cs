@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Starlane.Desktop.Tests;
+
+/// <summary>The real game as a child process, in a real window (Xvfb, or SDL's offscreen driver).</summary>
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests : IDisposable
+{
+    private readonly DisplayFixture display;
+    private readonly string work = Directory.CreateTempSubdirectory("starlane-window").FullName;
+
+    public WindowTests(DisplayFixture display) => this.display = display;
+
+    private string DataDir(string name) => Path.Combine(work, name);
+
+    [Fact]
+    public void TheMixersSoundReachesTheSoundCard()
+    {
+        // OpenAL's wave-file driver stands in for a sound card: it plays what it is given into a file, in real time.
+        var wav = Path.Combine(work, "out.wav");
+        var conf = Path.Combine(work, "alsoft.conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        var r = DesktopProcess.Run(["--scene", "Demo", "--frames", "90"], DataDir("wave"), display.With(("ALSOFT_DRIVERS", "wave"), ("ALSOFT_CONF", conf)));
+
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.DoesNotContain("no sound device", r.Log);
+        var samples = Wave.ReadSamples(wav);
+        Assert.True(samples.Length > 48_000 / 10, $"only {samples.Length} samples were played");
+        // The demo's drone plays throughout: clearly audible, never clipped.
+        double rms = Math.Sqrt(samples.Average(x => (double)x * x));
+        Assert.InRange(rms, 0.005, 0.5);
+        Assert.True(samples.Max(Math.Abs) < 1f);
+    }
+
+    [Fact]
+    public void WithNoSoundDeviceTheGameRunsSilently()
+    {
+        // An OpenAL driver list that names no real driver: no device opens.
+        var r = DesktopProcess.Run(["--scene", "Demo", "--frames", "10"], DataDir("silent"), display.With(("ALSOFT_DRIVERS", "none-such")));
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("no sound device", r.Log);
+        Assert.Empty(r.CrashLogs);
+    }
+
+    [Fact]
+    public void ATerminationSignalClosesTheWindowThroughTheQuitHooks()
+    {
+        var data = DataDir("term");
+        var r = DesktopProcess.Run(["--scene", "Demo"], data, display.With(), whileRunning: p =>
+        {
+            // Wait for the first drawn frame in the log, then ask it to close as a desktop session would.
+            var log = Path.Combine(data, DesktopLog.FileName);
+            var watch = Stopwatch.StartNew();
+            while (!(File.Exists(log) && ReadShared(log).Contains("First frame drawn")) && !p.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60))
+                p.WaitForExit(50);
+            if (!p.HasExited) Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
+        });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("Close requested by SIGTERM", r.Log);
+        Assert.Contains("Closed cleanly", r.Log);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var s = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(work, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

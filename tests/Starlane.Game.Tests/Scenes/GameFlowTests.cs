@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Game.Tests.Scenes;
+
+/// <summary>The real scenes, driven headless as a player would: menus into a run and back.</summary>
+public sealed class GameFlowTests
+{
+    private static (HeadlessHost Host, StringWriter Trace) Start(string scene)
+    {
+        var trace = new StringWriter();
+        var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3, Trace = trace });
+        GameState.ResetForTests();
+        StarlaneGame.Register(h.Engine);
+        h.Load(scene);
+        return (h, trace);
+    }
+
+    private static void Click(HeadlessHost h, string name)
+    {
+        var button = h.Engine.Find(name)?.Get<Button>() ?? throw new InvalidOperationException($"no active button '{name}'");
+        Assert.True(button.Click(), $"'{name}' did not take the click");
+    }
+
+    private static List<JsonElement> Events(StringWriter trace, string ev) =>
+        trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("ev").GetString() == ev).ToList();
+
+    [Fact]
+    public void From_the_main_menu_through_the_ship_selection_into_a_run_and_back()
+    {
+        var (h, trace) = Start(MenuScenes.MainMenuName);
+        using var _ = h;
+        Click(h, "Play");
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.ShipSelectionName, 30));
+        Click(h, "Start");
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 60));
+        h.Step(5);
+
+        var ship = h.Engine.FindOfType<ShipController>()!;
+        Assert.NotNull(ship.shipSettings);
+        Assert.NotNull(h.Engine.FindWithTag(ShipController.PlayerTag));
+        Assert.Equal(ship.shipSettings!.hp, ship.health);
+
+        h.Engine.Input.SetKey(Key.Space, true);
+        h.Step();
+        h.Engine.Input.SetKey(Key.Space, false);
+        h.Step(10);
+        var shot = Assert.Single(Events(trace, "shot"));
+        Assert.Equal("bullet", shot.GetProperty("mode").GetString());
+        Assert.Equal(1, EnergyBar.bulletCount);
+        Assert.Contains(ObjectPool.Instance!.pooledObjects, p => p.pooledInstance.ActiveInHierarchy && p.pooledInstance.Name.Contains("Bullet"));
+
+        Click(h, "PauseButton");
+        h.Step();
+        Assert.Equal(0f, h.Engine.Clock.TimeScale);
+        Click(h, "MainMenu");
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName, 60));
+        Assert.Null(h.Engine.FindWithTag(SOHolder.HolderTag));
+        Assert.Equal(new[] { "MainMenu", "ShipSelection", "Game", "MainMenu" }, Events(trace, "scene").Select(e => e.GetProperty("name").GetString()));
+        Assert.Single(Events(trace, "mission"));
+    }
+
+    [Fact]
+    public void The_game_scene_opened_directly_flies_the_default_ship_and_survives_a_minute_of_idle_play()
+    {
+        var (h, trace) = Start(GameScene.Name);
+        using var _ = h;
+        h.Engine.Input.SetKey(Key.Up, true);
+        h.StepSeconds(60);
+        var ship = h.Engine.FindOfType<ShipController>()!;
+        Assert.NotNull(ship.shipSettings);
+        var model = h.Engine.FindWithTag(ShipController.PlayerTag)!;
+        var top = GlobalUtilityPool.screenBounds.Y;
+        Assert.InRange(model.Transform.Position.Y, 0, top);
+        Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Dying_offers_the_revive_the_no_thanks_button_ends_the_run_and_restart_begins_a_new_one()
+    {
+        var (h, trace) = Start(GameScene.Name);
+        using var _ = h;
+        h.Step(3);
+        var ship = h.Engine.FindOfType<ShipController>()!;
+        ship.TakeDamage(ship.health);
+        h.StepSeconds(0.6f);
+        Assert.True(h.Engine.Find("ReviveOffer")!.ActiveSelf);
+        Click(h, "NoThanks");
+        Assert.True(h.Engine.Find("GameOver")!.ActiveSelf);
+        Assert.Single(Events(trace, "death"));
+        Assert.Single(Events(trace, "gameover"));
+        Click(h, "Restart");
+        Assert.True(h.StepUntil(() => Events(trace, "scene").Count == 2, 60));
+        h.Step(2);
+        Assert.False(h.Engine.FindOfType<GameManager>()!.usedFreeRevive);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+    }
+}
