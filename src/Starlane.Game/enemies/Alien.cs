@@ -67,6 +67,8 @@ public abstract class Alien : Behaviour, ILaserTarget
         // A flash in progress ended with the deactivation before.
         if (renderer != null) renderer.Color = Color.White;
         hp = maxHp;
+        // A re-enabled animation starts from its defaults: the look shows a whole alien again.
+        animator?.SetInteger(HpParameter, hp);
     }
 
     protected override void OnTriggerEnter(Collider other)

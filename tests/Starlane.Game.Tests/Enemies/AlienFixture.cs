@@ -26,11 +26,12 @@ public sealed class AlienFixture : IDisposable
 
     /// <param name="alienSpeed">Template speed of the bomber and the twin halves.</param>
     /// <param name="projectileSpeed">Template speed of the bullets (units/s) and bombs (tenths); 0 keeps shots where they were fired.</param>
-    public AlienFixture(float alienSpeed = 0f, float projectileSpeed = 0f, int shipHealth = 20, Action<SceneBuild>? extra = null)
+    /// <param name="realContent">The game's own alien templates and routes instead of the plain ones.</param>
+    public AlienFixture(float alienSpeed = 0f, float projectileSpeed = 0f, int shipHealth = 20, Action<SceneBuild>? extra = null, bool realContent = false)
     {
         F = new GameFixture(build: b =>
         {
-            Build(b, alienSpeed, projectileSpeed, shipHealth);
+            Build(b, alienSpeed, projectileSpeed, shipHealth, realContent);
             extra?.Invoke(b);
         }, trace: TraceText);
         F.Host.FrameTime = Frame;
@@ -40,7 +41,7 @@ public sealed class AlienFixture : IDisposable
     public EngineHost Engine => F.Engine;
     public Vector2 Bounds => ScreenBounds.Standard;
 
-    private void Build(SceneBuild b, float alienSpeed, float projectileSpeed, int shipHealth)
+    private void Build(SceneBuild b, float alienSpeed, float projectileSpeed, int shipHealth, bool realContent)
     {
         var host = b.Host;
         var sfxObject = b.Create("SfxManager");
@@ -70,6 +71,14 @@ public sealed class AlienFixture : IDisposable
         Pool = b.Create("ObjectPool").Add(new ObjectPool());
         void Add(string label, int amount, bool expand, Action<SceneObject>? make = null) =>
             Pool.pools.Add(new Pool(new Template(host, label, make ?? (_ => { })), amount, expand));
+        Add(Alien.CoinLabel, 2, true);
+        Add(GlobalUtilityPool.MissionBannerLabel, 2, false);
+        if (realContent)
+        {
+            Pool.pools.AddRange(AlienContent.Pools(host));
+            AlienContent.Place(b);
+            return;
+        }
 
         Add("WigglerEnemy", 3, true, o => MakeAlien(o, new Enemy3 { hp = 3 }, e => e.firePoint = FirePoint(o)));
         Add("Bomber", 3, true, o => MakeAlien(o, new Enemy4 { hp = 2, speed = alienSpeed }, e => e.firePoint = FirePoint(o)));
@@ -89,8 +98,6 @@ public sealed class AlienFixture : IDisposable
         Add(EnemyBomb.PoolLabel, 4, true, o => Projectile(o, new EnemyBomb { speed = projectileSpeed }));
         Add(AlienKind.TentacleExplosion, 2, true);
         Add(AlienKind.BomberExplosion, 2, true);
-        Add(Alien.CoinLabel, 2, true);
-        Add(GlobalUtilityPool.MissionBannerLabel, 2, false);
     }
 
     private static Transform FirePoint(SceneObject alien)
