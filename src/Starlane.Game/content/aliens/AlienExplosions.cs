@@ -13,14 +13,14 @@ public static class AlienExplosions
 
     public static Template Tentacle(EngineHost host, SpriteAtlas art) => Define(host, AlienKind.TentacleExplosion, root =>
     {
-        Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 1.8f, speed: 0, life: new FloatRange(0.18f, 0.18f), grow: 1.6f,
-            colour: new ColorGradient(Color.White, Palette.EnemyMagentaCore, Palette.EnemyMagenta.WithAlpha(0)));
-        Emitter(root, "Sparks", art[AlienArt.Dot], 30, size: new FloatRange(0.07f, 0.17f), speed: new FloatRange(3f, 8f), life: new FloatRange(0.3f, 0.6f),
+        Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 2.2f, speed: 0, life: new FloatRange(0.22f, 0.22f), grow: 1.5f,
+            colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyMagenta, Palette.EnemyMagenta.WithAlpha(0)));
+        Emitter(root, "Sparks", art[AlienArt.Dot], 40, size: new FloatRange(0.1f, 0.22f), speed: new FloatRange(3f, 9f), life: new FloatRange(0.35f, 0.7f),
             grow: 0.3f, damping: 3f, colour: new ColorGradient(Color.White, Palette.EnemyMagentaCore, Palette.EnemyRose.WithAlpha(0)));
         Emitter(root, "Droplets", art[AlienArt.Dot], 12, size: new FloatRange(0.16f, 0.3f), speed: new FloatRange(1f, 2.6f), life: new FloatRange(0.5f, 0.9f),
             grow: 0.4f, damping: 1f, gravity: -3f, colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyMagenta, Palette.EnemyMagenta.WithAlpha(0)));
-        Emitter(root, "Ring", art[AlienArt.Ring], 1, size: 0.5f, speed: 0, life: new FloatRange(0.45f, 0.45f), grow: 6f,
-            colour: new ColorGradient(Color.White, Palette.EnemyRose.WithAlpha(0)));
+        Emitter(root, "Ring", art[AlienArt.Ring], 1, size: 0.6f, speed: 0, life: new FloatRange(0.5f, 0.5f), grow: 6.5f,
+            colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyRose.WithAlpha(0)));
     });
 
     public static Template Bomber(EngineHost host, SpriteAtlas art) => Define(host, AlienKind.BomberExplosion, root =>
@@ -28,9 +28,9 @@ public static class AlienExplosions
         Emitter(root, "Smoke", art[AlienArt.Dot], 10, size: new FloatRange(0.5f, 0.9f), speed: new FloatRange(0.4f, 1.2f), life: new FloatRange(0.7f, 1f),
             grow: 2.2f, damping: 1f, gravity: 0.6f, blend: BlendMode.Normal,
             colour: new ColorGradient(new Color(0.25f, 0.14f, 0.2f, 0f), new Color(0.16f, 0.1f, 0.16f, 0.75f), new Color(0.1f, 0.06f, 0.12f, 0f), 0.25f));
-        Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 3f, speed: 0, life: new FloatRange(0.25f, 0.25f), grow: 1.5f,
-            colour: new ColorGradient(Color.White, Palette.GoldLight, Palette.EnemyOrange.WithAlpha(0)));
-        Emitter(root, "Fire", art[AlienArt.Dot], 16, size: new FloatRange(0.35f, 0.75f), speed: new FloatRange(0.8f, 3f), life: new FloatRange(0.45f, 0.85f),
+        Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 3.2f, speed: 0, life: new FloatRange(0.3f, 0.3f), grow: 1.4f,
+            colour: new ColorGradient(Palette.GoldLight, Palette.EnemyOrange, Palette.Danger.WithAlpha(0)));
+        Emitter(root, "Fire", art[AlienArt.Dot], 22, size: new FloatRange(0.45f, 0.9f), speed: new FloatRange(0.8f, 3.2f), life: new FloatRange(0.5f, 0.9f),
             grow: 1.4f, damping: 2f, colour: new ColorGradient(Palette.GoldLight, Palette.EnemyOrange, Palette.Danger.WithAlpha(0)));
         Emitter(root, "Sparks", art[AlienArt.Dot], 44, size: new FloatRange(0.07f, 0.16f), speed: new FloatRange(4f, 10f), life: new FloatRange(0.35f, 0.7f),
             grow: 0.3f, damping: 2.5f, colour: new ColorGradient(Color.White, Palette.EnemyOrangeCore, Palette.EnemyOrange.WithAlpha(0)));

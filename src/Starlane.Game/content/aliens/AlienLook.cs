@@ -29,6 +29,8 @@ public sealed class AlienLook : AnimationController
     public float RockHz { get; init; } = 1f;
     /// <summary>Largest lean into climbing or diving, degrees; 0 keeps it level.</summary>
     public float LeanDegrees { get; init; }
+    /// <summary>Drawn level whatever turn it was given (a shot that flies along the x axis anyway).</summary>
+    public bool KeepLevel { get; init; }
 
     private sealed class Working
     {
@@ -63,6 +65,7 @@ public sealed class AlienLook : AnimationController
         float time = animator.StateTime + w.Offset;
         var frames = levels[LevelFor(animator.GetInteger(Alien.HpParameter))];
         if (w.Renderer != null) w.Renderer.Sprite = frames[(int)(time * framesPerSecond) % frames.Length];
+        if (KeepLevel) t.Rotation = 0;
         if (RockDegrees == 0 && LeanDegrees == 0) return;
 
         float target = 0;

@@ -28,7 +28,7 @@ public static class AlienTemplates
     {
         var fire = FirePoint(root, AlienArt.Local(WigglerArt.Mouth.X, WigglerArt.Mouth.Y, WigglerArt.Width, WigglerArt.Height));
         Body(root, art, AlienArt.WigglerName, AlienArt.WigglerFrames, Tuning.Aliens.WigglerHp, 10f, new Vector2(1.45f, 0.5f), new Vector2(-0.12f, 0),
-            rock: 7f, rockHz: 2.2f, lean: 28f);
+            rock: 6f, rockHz: 2.2f, lean: 20f);
         root.Add(new Enemy3 { hp = Tuning.Aliens.WigglerHp, firePoint = fire });
         root.Add(new BezierFollow { routes = new Transform?[BezierFollow.SceneRoutes] });
     });
@@ -69,7 +69,7 @@ public static class AlienTemplates
     {
         root.Layer = GameManager.HazardLayer;
         root.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(AlienArt.BulletName, 0, 0)], Blend = BlendMode.Additive, SortingLayer = ShotSorting });
-        root.Add(new Animator { Controller = new AlienLook(AlienArt.FramesOf(art, AlienArt.BulletName, AlienArt.ShotFrames, 1), 14f) });
+        root.Add(new Animator { Controller = new AlienLook(AlienArt.FramesOf(art, AlienArt.BulletName, AlienArt.ShotFrames, 1), 14f) { KeepLevel = true } });
         root.Add(new CircleCollider { Radius = 0.13f, Offset = new Vector2(-0.18f, 0), IsTrigger = true });
         root.Add(new EnemyBullet { bulletSpeed = Tuning.Aliens.BulletSpeed, damage = Tuning.Aliens.BulletDamage });
     });
