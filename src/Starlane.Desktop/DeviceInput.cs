@@ -15,17 +15,23 @@ public sealed class DeviceInput
     private static readonly (XnaKeys Device, Key Engine)[] KeyMap = BuildKeyMap();
     private readonly EngineHost host;
     private readonly Action<string> log;
+    private readonly Func<string> padName;
     private bool padConnected;
     private int lastWheel;
     private bool wheelKnown;
 
-    public DeviceInput(EngineHost host, Action<string> log)
+    public DeviceInput(EngineHost host, Action<string> log, Func<string>? padName = null)
     {
         this.host = host;
         this.log = log;
+        this.padName = padName ?? (() => GamePad.GetCapabilities(0).DisplayName ?? "unnamed");
     }
 
-    public void Poll(bool focused, KeyboardState keys, MouseState mouse, Letterbox box)
+    /// <summary>Reads the devices of this frame: the first gamepad without MonoGame's dead zone (the engine applies its own).</summary>
+    public void Poll(bool focused, KeyboardState keys, MouseState mouse, Letterbox box) =>
+        Poll(focused, keys, mouse, GamePad.GetState(0, GamePadDeadZone.None), box);
+
+    public void Poll(bool focused, KeyboardState keys, MouseState mouse, GamePadState pad, Letterbox box)
     {
         var input = host.Input;
         foreach (var (device, engine) in KeyMap)
@@ -40,11 +46,10 @@ public sealed class DeviceInput
         lastWheel = mouse.ScrollWheelValue;
         wheelKnown = true;
 
-        var pad = GamePad.GetState(0, GamePadDeadZone.None);
         if (pad.IsConnected != padConnected)
         {
             padConnected = pad.IsConnected;
-            log(padConnected ? $"Gamepad connected: {GamePad.GetCapabilities(0).DisplayName}" : "Gamepad disconnected");
+            log(padConnected ? $"Gamepad connected: {padName()}" : "Gamepad disconnected");
         }
         if (!pad.IsConnected || !focused)
         {

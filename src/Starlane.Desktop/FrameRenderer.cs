@@ -25,8 +25,9 @@ public sealed class FrameRenderer : IDisposable
         batch = new DrawBatch(device);
         shapes = new Shapes(device);
         var fonts = new FontPicker(systemFace, pixelFace);
-        world = new WorldDrawer(Textures, shapes, fonts);
-        ui = new UiDrawer(Textures, shapes, fonts);
+        var layouts = new TextLinesCache();
+        world = new WorldDrawer(Textures, shapes, fonts, layouts);
+        ui = new UiDrawer(Textures, shapes, fonts, layouts);
     }
 
     public TextureCache Textures { get; }

@@ -27,8 +27,15 @@ public sealed class GameSession : IDisposable
         if (options.TraceFile != null)
         {
             var full = Path.GetFullPath(options.TraceFile);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            trace = new StreamWriter(full, false, new UTF8Encoding(false));
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                trace = new StreamWriter(full, false, new UTF8Encoding(false));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new BadArgumentException($"cannot write the trace to {full}: {e.Message}");
+            }
         }
         var host = new EngineHost(new EngineOptions
         {
@@ -37,7 +44,6 @@ public sealed class GameSession : IDisposable
             Trace = trace,
             LogSink = log.Write,
         });
-        GameContext.Attach(host);
         StarlaneGame.Register(host);
         try
         {

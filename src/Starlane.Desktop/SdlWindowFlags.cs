@@ -11,6 +11,9 @@ internal static unsafe class SdlWindowFlags
     private const uint Minimized = 0x40;
     private static readonly delegate* unmanaged[Cdecl]<IntPtr, uint> getFlags = Resolve();
 
+    /// <summary>True when SDL was found and is asked; false when the client size stands in.</summary>
+    public static bool FromSdl => getFlags != null;
+
     public static bool IsMinimized(IntPtr window, int clientWidth, int clientHeight)
     {
         if (getFlags != null && window != IntPtr.Zero) return (getFlags(window) & Minimized) != 0;

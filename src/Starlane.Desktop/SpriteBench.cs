@@ -38,6 +38,8 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
     private Texture2D atlas = null!;
     private Bare[] sprites = Array.Empty<Bare>();
     private int frame;
+    private long hostAllocated;
+    private int hostFrames;
     private double firstFrameMs;
 
     public SpriteBench(int count, string dataDir, DesktopLog log)
@@ -114,8 +116,14 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
         tick.Restart();
         var sw = Stopwatch.StartNew();
         GraphicsDevice.SetRenderTarget(view);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         if (throughHost) renderer.Draw(1280, 720);
         else DrawBare();
+        if (throughHost && frame >= Warmup)
+        {
+            hostAllocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            hostFrames++;
+        }
         double cpu = sw.Elapsed.TotalMilliseconds;
         // Reading one pixel back waits for the rasteriser: the time is the whole frame's drawing.
         view.GetData(0, new XnaRectangle(0, 0, 1, 1), probe, 0, 1);
@@ -158,7 +166,7 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
         var inv = CultureInfo.InvariantCulture;
         Report = string.Join('\n',
             string.Create(inv, $"sprites: {count} ({count / 2} normal, {count / 2} additive, one atlas), view 1280x720, {BlockFrames * Blocks / 2} frames each way in alternating blocks"),
-            string.Create(inv, $"draw through the host: median {h:F3} ms (p90 {Percentile(hostMs, 0.9):F3}), {renderer.BatchRuns} batch runs"),
+            string.Create(inv, $"draw through the host: median {h:F3} ms (p90 {Percentile(hostMs, 0.9):F3}), {renderer.BatchRuns} batch runs, {hostAllocated / (double)Math.Max(1, hostFrames):F0} B allocated a frame"),
             string.Create(inv, $"draw with a bare SpriteBatch: median {b:F3} ms (p90 {Percentile(bareMs, 0.9):F3})"),
             string.Create(inv, $"ratio host / bare: {h / b:F2} (goal <= 1.2)"),
             string.Create(inv, $"submitting alone (before the rasteriser waits): host {Median(hostCpuMs):F3} ms, bare {Median(bareCpuMs):F3} ms, ratio {Median(hostCpuMs) / Median(bareCpuMs):F2}"),

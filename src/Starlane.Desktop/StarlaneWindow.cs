@@ -33,7 +33,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
     private bool frameOpen;
-    private bool minimized;
+    private readonly WindowEvents events;
     private bool shutDown;
     private long drawnFrames;
     private bool wasFullscreenKey;
@@ -59,8 +59,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
-        Activated += (_, _) => { if (!shutDown) host.SendAppFocus(true); };
-        Deactivated += (_, _) => { if (!shutDown) host.SendAppFocus(false); };
+        events = new WindowEvents(host, log.Write);
+        Activated += (_, _) => events.Focus(true);
+        Deactivated += (_, _) => events.Focus(false);
         Exiting += (_, _) => ShutDownEngine();
     }
 
@@ -73,7 +74,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (options.Fullscreen) ToggleFullscreen();
         Window.ClientSizeChanged += (_, _) => Relayout();
         var adapter = GraphicsDevice.Adapter;
-        log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}'");
+        log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
     }
 
     protected override void LoadContent()
@@ -95,6 +96,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private void Relayout()
     {
         var pp = GraphicsDevice.PresentationParameters;
+        // A minimised window's tiny back buffer must not shrink the game view (and the engine's screen) under the game.
+        if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
         var fit = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1);
         var (vw, vh) = Letterbox.ViewSizeFor(fit.Width, fit.Height);
         if (view == null || view.Width != vw || view.Height != vh)
@@ -154,14 +157,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         base.Update(gameTime);
     }
 
-    private void WatchMinimized()
-    {
-        bool now = SdlWindowFlags.IsMinimized(Window.Handle, Window.ClientBounds.Width, Window.ClientBounds.Height);
-        if (now == minimized) return;
-        minimized = now;
-        log.Write(now ? "Window minimised" : "Window restored");
-        host.SendAppPause(now);
-    }
+    private void WatchMinimized() =>
+        events.Minimized(SdlWindowFlags.IsMinimized(Window.Handle, Window.ClientBounds.Width, Window.ClientBounds.Height));
 
     protected override void Draw(GameTime gameTime)
     {

@@ -33,6 +33,17 @@ public sealed class HeadlessTests : IDisposable
         Assert.Empty(r.CrashLogs);
     }
 
+    [Fact]
+    public void ATraceThatCannotBeWrittenIsABadArgumentNotACrash()
+    {
+        var file = Path.Combine(work, "a-file");
+        File.WriteAllText(file, "");
+        var r = DesktopProcess.Run(["--headless", "--seconds", "1", "--trace", Path.Combine(file, "trace.jsonl")], Path.Combine(work, "trace"), NoDisplay);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("cannot write the trace", r.Stderr);
+        Assert.Empty(r.CrashLogs);
+    }
+
     [Theory]
     [InlineData("--help", "--screenshot FILE")]
     [InlineData("--version", "Starlane ")]

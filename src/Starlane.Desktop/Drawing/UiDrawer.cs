@@ -11,11 +11,12 @@ public sealed class UiDrawer
     private readonly Shapes shapes;
     private readonly FontPicker fonts;
     private readonly List<UiDrawItem> items = new();
-    private readonly List<string> lines = new();
+    private readonly TextLinesCache layouts;
     private readonly Stack<Rectangle?> clips = new();
 
-    public UiDrawer(TextureCache textures, Shapes shapes, FontPicker fonts)
+    public UiDrawer(TextureCache textures, Shapes shapes, FontPicker fonts, TextLinesCache layouts)
     {
+        this.layouts = layouts;
         this.textures = textures;
         this.shapes = shapes;
         this.fonts = fonts;
@@ -95,8 +96,9 @@ public sealed class UiDrawer
         float lh = item.FontSize;
         if (string.IsNullOrEmpty(text) || lh < 1) return;
         var face = fonts.For(item.Source);
-        TextLayout.Lines(text, item.Wrap ? r.Width : null, s => face.Width(s, lh), lines);
-        float block = lines.Count * lh;
+        var laid = layouts.Get(text, lh, item.Wrap ? r.Width : null, face);
+        var lines = laid.Lines;
+        float block = lines.Length * lh;
         float top = item.VAlign switch
         {
             TextVAlign.Top => r.Y,
@@ -107,9 +109,9 @@ public sealed class UiDrawer
         var sb = batch.Use(BlendMode.Normal);
         // Bold: the same line twice, a twentieth of the height apart.
         float bold = item.Bold ? Math.Max(1f, lh * 0.05f) : 0;
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = face.Width(lines[i], lh) + bold;
+            float w = laid.Widths[i] + bold;
             float x = item.Align switch
             {
                 TextAlign.Left => r.X,

@@ -18,13 +18,14 @@ public sealed class WorldDrawer
     private readonly Shapes shapes;
     private readonly FontPicker fonts;
     private readonly List<RenderItem> items = new();
-    private readonly List<string> lines = new();
+    private readonly TextLinesCache layouts;
     private System.Numerics.Matrix3x2 toView;
     private float pixelsPerUnit;
     private float cameraRotation;
 
-    public WorldDrawer(TextureCache textures, Shapes shapes, FontPicker fonts)
+    public WorldDrawer(TextureCache textures, Shapes shapes, FontPicker fonts, TextLinesCache layouts)
     {
+        this.layouts = layouts;
         this.textures = textures;
         this.shapes = shapes;
         this.fonts = fonts;
@@ -155,15 +156,16 @@ public sealed class WorldDrawer
         float lineHeight = label.Size * MathF.Abs(item.Scale.Y) * pixelsPerUnit;
         if (lineHeight < 1) return;
         var face = fonts.For(label.Owner);
-        TextLayout.Lines(label.Text, null, s => face.Width(s, lineHeight), lines);
+        var laid = layouts.Get(label.Text, lineHeight, null, face);
+        var lines = laid.Lines;
         var anchor = ToView(item.Position);
         float rotation = ViewRotation(item.Rotation);
-        float blockTop = -lines.Count * lineHeight * 0.5f;
+        float blockTop = -lines.Length * lineHeight * 0.5f;
         var color = DrawBatch.Premultiply(item.Color);
         var sb = batch.Use(item.Blend);
-        for (int i = 0; i < lines.Count; i++)
+        for (int i = 0; i < lines.Length; i++)
         {
-            float w = face.Width(lines[i], lineHeight);
+            float w = laid.Widths[i];
             float left = label.Alignment switch
             {
                 WorldTextAlign.Left => 0,

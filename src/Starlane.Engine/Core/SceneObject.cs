@@ -207,6 +207,7 @@ public sealed class SceneObject
         Scene = parent.Scene;
         parent.children.Add(this);
         SetSceneRecursive(parent.Scene);
+        Transform.Invalidate();
         if (keepWorld) Transform.RestoreWorld(world);
     }
 
@@ -220,6 +221,7 @@ public sealed class SceneObject
         var world = keepWorld ? Transform.CaptureWorld() : default;
         Parent.children.Remove(this);
         Parent = null;
+        Transform.Invalidate();
         if (keepWorld) Transform.RestoreWorld(world);
     }
 

@@ -4,14 +4,24 @@ namespace Starlane.Engine;
 
 /// <summary>
 /// Position, rotation about z (degrees) and scale of a scene object, local to its parent.
-/// World values are derived on demand from the parent chain; chains here are short.
+/// World values are cached and recomputed only after this transform or one of its ancestors changed:
+/// renderers, colliders and behaviours read them many times a frame.
 /// </summary>
 public sealed class Transform
 {
+    private const float Deg = MathF.PI / 180f;
+
     private readonly SceneObject owner;
     private Vector3 localPosition;
     private float localRotation;
     private Vector3 localScale = Vector3.One;
+
+    // The world cache. A dirty transform's whole subtree is dirty, so invalidation can stop early.
+    private bool dirty = true;
+    private Vector3 worldPosition;
+    private float worldRotation;
+    private Vector3 worldScale = Vector3.One;
+    private float sin, cos = 1f;
 
     internal Transform(SceneObject owner) => this.owner = owner;
 
@@ -21,20 +31,32 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set => localPosition = value;
+        set
+        {
+            localPosition = value;
+            Invalidate();
+        }
     }
 
     /// <summary>Local rotation about z in degrees, read back in 0..360.</summary>
     public float LocalRotation
     {
         get => Normalize(localRotation);
-        set => localRotation = value;
+        set
+        {
+            localRotation = value;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set => localScale = value;
+        set
+        {
+            localScale = value;
+            Invalidate();
+        }
     }
 
     /// <summary>World position.</summary>
@@ -42,13 +64,14 @@ public sealed class Transform
     {
         get
         {
-            var parent = Parent;
-            return parent == null ? localPosition : parent.TransformPoint(localPosition);
+            Refresh();
+            return worldPosition;
         }
         set
         {
             var parent = Parent;
             localPosition = parent == null ? value : parent.InverseTransformPoint(value);
+            Invalidate();
         }
     }
 
@@ -60,16 +83,17 @@ public sealed class Transform
         {
             var parent = Parent;
             localRotation = parent == null ? value : value - parent.RawRotation;
+            Invalidate();
         }
     }
 
+    /// <summary>World rotation as summed up the chain, not normalised.</summary>
     internal float RawRotation
     {
         get
         {
-            float r = localRotation;
-            for (var p = Parent; p != null; p = p.Parent) r += p.localRotation;
-            return r;
+            Refresh();
+            return worldRotation;
         }
     }
 
@@ -78,9 +102,8 @@ public sealed class Transform
     {
         get
         {
-            var s = localScale;
-            for (var p = Parent; p != null; p = p.Parent) s *= p.localScale;
-            return s;
+            Refresh();
+            return worldScale;
         }
     }
 
@@ -88,7 +111,7 @@ public sealed class Transform
     {
         get
         {
-            var (sin, cos) = MathF.SinCos(RawRotation * Deg);
+            Refresh();
             return new Vector3(cos, sin, 0);
         }
     }
@@ -97,7 +120,7 @@ public sealed class Transform
     {
         get
         {
-            var (sin, cos) = MathF.SinCos(RawRotation * Deg);
+            Refresh();
             return new Vector3(-sin, cos, 0);
         }
     }
@@ -107,20 +130,18 @@ public sealed class Transform
     /// <summary>Maps a point from this transform's local space to world space.</summary>
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scale = LossyScale;
-        var (sin, cos) = MathF.SinCos(RawRotation * Deg);
-        var p = new Vector3(local.X * scale.X, local.Y * scale.Y, local.Z * scale.Z);
-        var rotated = new Vector3(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos, p.Z);
-        return Position + rotated;
+        Refresh();
+        var p = new Vector3(local.X * worldScale.X, local.Y * worldScale.Y, local.Z * worldScale.Z);
+        return worldPosition + new Vector3(p.X * cos - p.Y * sin, p.X * sin + p.Y * cos, p.Z);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = world - Position;
-        var (sin, cos) = MathF.SinCos(-RawRotation * Deg);
-        var r = new Vector3(d.X * cos - d.Y * sin, d.X * sin + d.Y * cos, d.Z);
-        var scale = LossyScale;
-        return new Vector3(Div(r.X, scale.X), Div(r.Y, scale.Y), Div(r.Z, scale.Z));
+        Refresh();
+        var d = world - worldPosition;
+        // Rotate by the negative angle: cos stays, sin flips.
+        var r = new Vector3(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos, d.Z);
+        return new Vector3(Div(r.X, worldScale.X), Div(r.Y, worldScale.Y), Div(r.Z, worldScale.Z));
     }
 
     public void SetLocal(Vector3 position, float rotation, Vector3 scale)
@@ -128,6 +149,7 @@ public sealed class Transform
         localPosition = position;
         localRotation = rotation;
         localScale = scale;
+        Invalidate();
     }
 
     internal (Vector3 Position, float Rotation) CaptureWorld() => (Position, RawRotation);
@@ -143,9 +165,39 @@ public sealed class Transform
         localPosition = other.localPosition;
         localRotation = other.localRotation;
         localScale = other.localScale;
+        Invalidate();
     }
 
-    private const float Deg = MathF.PI / 180f;
+    /// <summary>Marks this transform and everything under it for recomputation (also when the parent changes).</summary>
+    internal void Invalidate()
+    {
+        if (dirty) return;
+        dirty = true;
+        var children = owner.Children;
+        for (int i = 0; i < children.Count; i++) children[i].Transform.Invalidate();
+    }
+
+    private void Refresh()
+    {
+        if (!dirty) return;
+        var parent = Parent;
+        if (parent == null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.Refresh();
+            worldScale = parent.worldScale * localScale;
+            worldRotation = parent.worldRotation + localRotation;
+            var p = new Vector3(localPosition.X * parent.worldScale.X, localPosition.Y * parent.worldScale.Y, localPosition.Z * parent.worldScale.Z);
+            worldPosition = parent.worldPosition + new Vector3(p.X * parent.cos - p.Y * parent.sin, p.X * parent.sin + p.Y * parent.cos, p.Z);
+        }
+        (sin, cos) = MathF.SinCos(worldRotation * Deg);
+        dirty = false;
+    }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 

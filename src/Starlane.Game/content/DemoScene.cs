@@ -24,13 +24,14 @@ public static class DemoScene
     private static void Build(SceneBuild scene)
     {
         var art = new DemoArt();
+        var show = ShowcaseArt.Load();
         var camera = scene.Create("Main Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = new Color(0.015f, 0.02f, 0.06f) });
 
-        BuildSky(scene, art);
-        var ship = BuildShip(scene, art);
+        BuildSky(scene, show);
+        var ship = BuildShip(scene, show);
         var enemy = scene.Create("Enemy");
         enemy.Transform.Position = new Vector3(1.3f, 1.7f, 0);
         enemy.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
@@ -38,7 +39,7 @@ public static class DemoScene
         enemy.Add(new DemoSpin { DegreesPerSecond = -40f, Pulse = 0.06f });
         var enemyGlow = scene.Create("Enemy Glow", enemy);
         enemyGlow.Transform.LocalScale = new Vector3(3.2f, 3.2f, 1);
-        enemyGlow.Add(new SpriteRenderer { Sprite = art.Glow, Color = Warm.WithAlpha(0.45f), Blend = BlendMode.Additive, SortingLayer = 1, SortingOrder = -1 });
+        enemyGlow.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Dot], Color = Warm.WithAlpha(0.45f), Blend = BlendMode.Additive, SortingLayer = 1, SortingOrder = -1 });
 
         var beam = scene.Create("Warning Beam");
         var line = beam.Add(new LineRenderer { Width = 0.12f, StartColor = Danger, EndColor = Danger.WithAlpha(0.2f), Blend = BlendMode.Additive, SortingLayer = 2 });
@@ -48,11 +49,17 @@ public static class DemoScene
         var sparks = scene.Create("Sparks");
         sparks.Add(new ParticleEmitter
         {
-            Sprite = art.Glow, Blend = BlendMode.Additive, SortingLayer = 2, Rate = 0, Loop = false, Duration = 1f, PlayOnActivate = false,
+            Sprite = show[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = 2, Rate = 0, Loop = false, Duration = 1f, PlayOnActivate = false,
             Lifetime = new FloatRange(0.4f, 0.9f), StartSpeed = new FloatRange(2f, 7f), StartSize = new FloatRange(0.15f, 0.35f),
             Spread = 360, Damping = 2.5f, SizeOverLifeEnd = 0.2f, MaxParticles = 400,
             ColorOverLife = new ColorGradient(Color.White, Color.Hex("#FFD24A"), Danger.WithAlpha(0)),
         });
+
+        var rock = scene.Create("Asteroid");
+        rock.Transform.Position = new Vector3(-0.6f, 3.0f, 0);
+        rock.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
+        rock.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Asteroid(2, 1)], SortingLayer = 1 });
+        rock.Add(new DemoSpin { DegreesPerSecond = 25f });
 
         var drone = scene.Create("Drone");
         drone.Add(new AudioSource { Clip = DemoTone.Make(), Loop = true, PlayOnActivate = true, Volume = 0.8f });
@@ -62,43 +69,65 @@ public static class DemoScene
         BuildInterface(scene, art, ship, enemySprite, sparks.Get<ParticleEmitter>()!, filter);
     }
 
-    private static void BuildSky(SceneBuild scene, DemoArt art)
+    private static void BuildSky(SceneBuild scene, ShowcaseSet show)
     {
+        // Nebula and three star layers, each two tiles wide, scrolling slower the farther they are.
+        var layers = new List<(Sprite Tile, float Speed, Color Tint)> { (show.Nebula, 0.15f, Color.White.WithAlpha(0.8f)) };
+        float[] speeds = { 0.3f, 0.7f, 1.4f };
+        for (int i = 0; i < show.StarLayers.Count; i++) layers.Add((show.StarLayers[i], speeds[Math.Min(i, 2)], Color.White));
+        for (int l = 0; l < layers.Count; l++)
+        {
+            var (tile, speed, tint) = layers[l];
+            var strip = scene.Create("Sky " + l);
+            strip.Add(new DemoScroll { Speed = speed, TileWidth = tile.WorldWidth, LeftEdge = -9f });
+            for (int i = 0; i < 3; i++)
+            {
+                var t = scene.Create("Tile", strip);
+                t.Transform.LocalPosition = new Vector3(-9f + i * tile.WorldWidth, -tile.WorldHeight * 0.5f, 0);
+                t.Add(new SpriteRenderer { Sprite = tile, Color = tint, SortingOrder = l, Blend = l == 0 ? BlendMode.Normal : BlendMode.Additive });
+            }
+        }
+
         var rng = new GameRandom(90);
-        var stars = scene.Create("Stars");
+        var stars = scene.Create("Twinkles");
         stars.Add(new DemoTwinkle());
-        for (int i = 0; i < 170; i++)
+        for (int i = 0; i < 40; i++)
         {
             var s = scene.Create("Star", stars);
-            float size = 0.04f + 0.16f * MathF.Pow(rng.Value, 3);
+            float size = 0.15f + 0.25f * rng.Value;
             s.Transform.LocalPosition = new Vector3(rng.Range(-9.5f, 9.5f), rng.Range(-5.2f, 5.2f), 0);
             s.Transform.LocalScale = new Vector3(size, size, 1);
             var tint = Color.Lerp(Color.White, i % 3 == 0 ? Cool : Violet, rng.Range(0f, 0.5f));
-            s.Add(new SpriteRenderer { Sprite = art.Glow, Color = tint, Blend = BlendMode.Additive });
+            s.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Glint], Color = tint, Blend = BlendMode.Additive, SortingOrder = 10 });
         }
-        var halo = scene.Create("Planet Halo");
-        halo.Transform.Position = new Vector3(-4.2f, 2.1f, 0);
-        halo.Transform.LocalScale = new Vector3(5.2f, 5.2f, 1);
-        halo.Add(new SpriteRenderer { Sprite = art.Glow, Color = Violet.WithAlpha(0.35f), Blend = BlendMode.Additive, SortingOrder = 1 });
+
         var planet = scene.Create("Planet");
-        planet.Transform.Position = new Vector3(-4.2f, 2.1f, 0);
+        planet.Transform.Position = new Vector3(-4.4f, 2.0f, 0);
         planet.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1);
-        planet.Add(new SpriteRenderer { Sprite = art.Planet, Color = Color.Hex("#9C7BFF"), SortingOrder = 2 });
+        planet.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.RingedPlanet], SortingOrder = 20 });
+        var moon = scene.Create("Moon");
+        moon.Transform.Position = new Vector3(-1.7f, 2.6f, 0);
+        moon.Transform.LocalScale = new Vector3(0.7f, 0.7f, 1);
+        moon.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Moon], SortingOrder = 21 });
     }
 
-    private static SceneObject BuildShip(SceneBuild scene, DemoArt art)
+    private static SceneObject BuildShip(SceneBuild scene, ShowcaseSet show)
     {
         var ship = scene.Create("Ship");
-        ship.Transform.Position = new Vector3(-2.5f, -0.8f, 0);
+        ship.Transform.Position = new Vector3(-3.2f, -1.7f, 0);
         var glow = scene.Create("Ship Glow", ship);
-        glow.Transform.LocalScale = new Vector3(2.4f, 2.4f, 1);
-        glow.Add(new SpriteRenderer { Sprite = art.Glow, Color = Cool.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = 1 });
-        ship.Add(new SpriteRenderer { Sprite = art.Ship, Color = Cool, SortingLayer = 1, SortingOrder = 1 });
+        glow.Transform.LocalScale = new Vector3(2.2f, 2.2f, 1);
+        glow.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Dot], Color = Cool.WithAlpha(0.4f), Blend = BlendMode.Additive, SortingLayer = 1 });
+        ship.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Ship], SortingLayer = 1, SortingOrder = 1 });
+        var shield = scene.Create("Shield", ship);
+        shield.Transform.LocalScale = new Vector3(1.1f, 1.1f, 1);
+        shield.Add(new SpriteRenderer { Sprite = show[ShowcaseArt.Shield], Color = Color.White.WithAlpha(0.7f), Blend = BlendMode.Additive, SortingLayer = 1, SortingOrder = 2 });
+        shield.Add(new DemoSpin { DegreesPerSecond = 20f, Pulse = 0.04f, PulseRate = 1.5f });
         var exhaust = scene.Create("Exhaust", ship);
-        exhaust.Transform.LocalPosition = new Vector3(-0.65f, 0, 0);
+        exhaust.Transform.LocalPosition = new Vector3(-0.7f, 0, 0);
         exhaust.Add(new ParticleEmitter
         {
-            Sprite = art.Glow, Blend = BlendMode.Additive, SortingLayer = 1, Rate = 70, Direction = 180, Spread = 18,
+            Sprite = show[ShowcaseArt.Dot], Blend = BlendMode.Additive, SortingLayer = 1, Rate = 70, Direction = 180, Spread = 18,
             Lifetime = new FloatRange(0.25f, 0.5f), StartSpeed = new FloatRange(3f, 5f), StartSize = new FloatRange(0.5f, 0.8f),
             SizeOverLifeEnd = 0.1f, ColorOverLife = new ColorGradient(Color.White, Cool, Violet.WithAlpha(0)),
         });
@@ -109,7 +138,7 @@ public static class DemoScene
     private static void BuildWorldText(SceneBuild scene)
     {
         var name = scene.Create("Planet Name");
-        name.Transform.Position = new Vector3(-4.2f, 0.05f, 0);
+        name.Transform.Position = new Vector3(-4.4f, -0.1f, 0);
         name.Add(new TextLabel { Text = "KEPLER-90", Size = 0.42f, Color = Color.Hex("#C9B8FF"), SortingLayer = 2 });
         var tag = scene.Create("Enemy Tag");
         tag.Transform.Position = new Vector3(1.3f, 0.05f, 0);

@@ -9,11 +9,108 @@ public static class Tuning
     /// <summary>The ships: a sturdy slow one, a fast fragile one, a balanced one.</summary>
     public static class Ships
     {
+        // Ship 1, Lancer, the balanced one: the first ship a new player flies.
+        /// <summary>Tenths: 6.5 units a second crosses the screen's height in about 1.5 s, quick enough to dodge a beam after its warning.</summary>
+        public const float LancerSpeed = 0.65f;
+        /// <summary>Five hits: a rammed alien takes two, so a careless pilot still survives two rams and a bullet.</summary>
+        public const int LancerHp = 5;
+        /// <summary>A shot (25) a little faster than every 1.1 s once the four in the bar are spent.</summary>
+        public const float LancerAmmoRegen = 22f;
+
+        // Ship 2, Bastion, the sturdy slow one: soaks hits, turns like a barge, fires steadily but not often.
+        /// <summary>Tenths: 4.8 units a second; beams and bombers must be read early.</summary>
+        public const float BastionSpeed = 0.48f;
+        /// <summary>Eight hits: more than one and a half times the Lancer's.</summary>
+        public const int BastionHp = 8;
+        /// <summary>A shot every 1.5 s after the bar is spent: the armour is paid for in firepower.</summary>
+        public const float BastionAmmoRegen = 16f;
+
+        // Ship 3, Swift, the fast fragile one: darts around and shoots often, but three hits end the run.
+        /// <summary>Tenths: 8.6 units a second, the whole screen's height in well under a second.</summary>
+        public const float SwiftSpeed = 0.86f;
+        /// <summary>Three hits: two rams are one too many.</summary>
+        public const int SwiftHp = 3;
+        /// <summary>A shot every 0.8 s after the bar is spent, to reward staying in the fight.</summary>
+        public const float SwiftAmmoRegen = 31f;
+
+        /// <summary>World units a second: the Lancer's bolt crosses the screen in about a second.</summary>
+        public const float LancerBulletSpeed = 18f;
+        /// <summary>The Bastion's heavy slug is the slowest shot, to match the ship.</summary>
+        public const float BastionBulletSpeed = 15f;
+        /// <summary>The Swift's needle is the fastest, still under half a unit per physics step so it cannot skip an alien.</summary>
+        public const float SwiftBulletSpeed = 22f;
+        /// <summary>Homing missiles fly slower than bullets so their turn shows; with the turn rate below they circle within 2 units.</summary>
+        public const float MissileSpeed = 14f;
+        /// <summary>Degrees a second at full deflection: tight enough to reach an alien passing above or below the ship.</summary>
+        public const float MissileTurnRate = 420f;
+
+        /// <summary>Pixels per world unit of the ship art: hulls about 1.4 units long, under a tenth of the screen's width.</summary>
+        public const float ShipPixelsPerUnit = 115f;
+        /// <summary>Seconds an impact effect shows before going back to its pool: its sparks live at most 0.3 s.</summary>
+        public const float ImpactSeconds = 0.35f;
+        /// <summary>World units a second: the shockwave crosses the screen in about a second and a half, fast yet visible.</summary>
+        public const float ShockwaveSpeed = 12f;
     }
 
     /// <summary>Asteroids, spawners, coins and ambient objects.</summary>
     public static class Asteroids
     {
+        /// <summary>One rock variant: how it flies, how much it takes and deals, and how it looks.</summary>
+        public readonly record struct Rock(float Speed, int Hp, int Damage, float Scale, int ArtSeed, int ArtSize, Starlane.Engine.Color Tint, float SpinMax);
+
+        /// <summary>The common rock (tenths): 4 u/s crosses the view in about 4.5 s, time for two shots or a dodge.</summary>
+        public static readonly Rock Medium = new(0.4f, 2, 1, 1.3f, 41, 128, Starlane.Engine.Color.White, 55f);
+        /// <summary>Bigger and quicker (7 u/s), so it gets the large blast; two shots and little time to give them.</summary>
+        public static readonly Rock Fast = new(0.7f, 2, 1, 1.6f, 57, 128, new Starlane.Engine.Color(1f, 0.88f, 0.82f), 90f);
+        /// <summary>A small lazy rock (2.5 u/s) that one shot breaks: the tutorial's first targets.</summary>
+        public static readonly Rock Slow = new(0.25f, 1, 1, 1.05f, 63, 112, new Starlane.Engine.Color(0.86f, 0.9f, 1f), 35f);
+
+        /// <summary>The rock pictures to bake: seed and size of each variant.</summary>
+        public static IEnumerable<(int Seed, int Size)> RockArt => new[] { Medium, Fast, Slow }.Select(r => (r.ArtSeed, r.ArtSize)).Distinct();
+
+        /// <summary>Collider radius of a rock at scale 1: a touch inside the drawn rim, so grazes feel fair.</summary>
+        public const float RockRadius = 0.36f;
+
+        /// <summary>One spawner of the field: when it opens, how often it releases, by how much that shrinks each 50 s.</summary>
+        public readonly record struct Spawner(string Name, float FirstSpawnTime, float StartTimeBtwnSpwn, float DecreaseTime);
+
+        /// <summary>
+        /// The asteroid spawners, joining one by one: the first minute has a single stream of about one rock in 1.7 s;
+        /// by the fifth minute five streams release about 2.7 rocks a second, most of them fast.
+        /// </summary>
+        public static readonly Spawner[] AsteroidSpawners =
+        {
+            new("AsteroidSpawner", 2f, 1.8f, 0.15f),
+            new("AsteroidSpawner2", 75f, 3f, 0.25f),
+            new("AsteroidSpawner3", 140f, 3f, 0.25f),
+            new("AsteroidSpawner4", 200f, 3f, 0.3f),
+            new("AsteroidSpawner5", 240f, 3f, 0.3f),
+        };
+
+        /// <summary>Aliens from 30 s: one in 8 s at first (four in the first minute), one in 3 s by the fifth.</summary>
+        public static readonly Spawner AlienSpawner = new("EnemySpawner", EnemySpawn.AlienGate, 8f, 1f);
+
+        /// <summary>Coins drift at 2.5 u/s (plain units): slower than the rocks, so the ship can go and fetch them.</summary>
+        public const float CoinSpeed = 2.5f;
+        /// <summary>Coin turns per second: a lively glint without strobing.</summary>
+        public const float CoinSpinTurns = 0.8f;
+        public const float CoinRadius = 0.32f;
+
+        /// <summary>How long each effect shows before it goes back to the pool: just past its longest particle.</summary>
+        public const float DustSeconds = 0.7f;
+        public const float ExplosionSeconds = 1.4f;
+        public const float CoinSparkSeconds = 0.6f;
+
+        /// <summary>Copies made up front: enough for the fifth minute's crowd, so the pools rarely need to grow.</summary>
+        public const int RocksPerVariant = 14;
+        public const int DustCopies = 10;
+        public const int ExplosionCopies = 6;
+        public const int CoinCopies = 16;
+        public const int CoinSparkCopies = 8;
+
+        /// <summary>Planets drift slower than the nearest stars (0.9 u/s) and faster than the far ones: a middle depth.</summary>
+        public const float NearPlanetSpeed = 0.35f;
+        public const float FarPlanetSpeed = 0.2f;
     }
 
     /// <summary>The four aliens and their projectiles.</summary>

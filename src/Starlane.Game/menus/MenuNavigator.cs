@@ -26,17 +26,6 @@ public sealed class MenuNavigator : Behaviour
     {
         if (loading) return;
         loading = true;
-        StartRoutine(nameof(LoadScene), LoadScene(buildIndex));
-    }
-
-    private IEnumerator<Wait> LoadScene(int buildIndex)
-    {
-        var load = Host.Scenes.LoadAsync(buildIndex);
-        loadingScreen?.SetActive(true);
-        while (!load.IsDone)
-        {
-            if (loadingSlider != null) loadingSlider.Value = GameManager.LoadingProgress(load.Progress);
-            yield return Wait.NextFrame;
-        }
+        StartRoutine("LoadScene", LoadingScreen.Follow(Host.Scenes.LoadAsync(buildIndex), loadingScreen, loadingSlider));
     }
 }

@@ -67,6 +67,14 @@ public sealed class HomingMissile : Behaviour
         return best ?? farEnemy;
     }
 
+    // The body keeps its velocities while the copy is away; the same copy may come back as a straight or spread shot.
+    protected override void OnDeactivate()
+    {
+        if (rb == null) return;
+        rb.Velocity = Vector2.Zero;
+        rb.AngularVelocity = 0;
+    }
+
     protected override void OnAfterUpdate()
     {
         var p = Transform.Position;

@@ -77,7 +77,10 @@ public sealed class ShipController : Behaviour
         if (animator != null && settings.animatorController != null) animator.Controller = settings.animatorController;
         shieldTemplate = settings.shieldTemplate;
         for (int i = Owner.ChildCount - 1; i >= 0; i--) Host.Destroy(Owner.GetChild(i));
-        if (model != null) Host.Instantiate(model, Owner);
+        if (model == null) return;
+        var copy = Host.Instantiate(model, Owner);
+        copy.Transform.LocalPosition = Vector3.Zero;
+        copy.Transform.LocalRotation = 0;
     }
 
     protected override void OnUpdate()

@@ -297,18 +297,8 @@ public sealed class GameManager : Behaviour, IAdsListener
     }
 
     /// <summary>Loads a scene behind the loading screen; the slider shows the progress divided by 0.9.</summary>
-    public IEnumerator<Wait> LoadSceneAsync(string sceneName)
-    {
-        var load = Host.Scenes.LoadAsync(sceneName);
-        loadingScreen?.SetActive(true);
-        while (!load.IsDone)
-        {
-            if (LoadingSlider != null) LoadingSlider.Value = LoadingProgress(load.Progress);
-            yield return Wait.NextFrame;
-        }
-    }
-
-    public static float LoadingProgress(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
+    public IEnumerator<Wait> LoadSceneAsync(string sceneName) =>
+        LoadingScreen.Follow(Host.Scenes.LoadAsync(sceneName), loadingScreen, LoadingSlider);
 
     private void SetButtons(bool interactable)
     {

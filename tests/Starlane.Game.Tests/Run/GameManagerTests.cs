@@ -232,7 +232,7 @@ public sealed class GameManagerTests
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]
     public void The_loading_bar_shows_progress_over_0_9(float progress, float bar) =>
-        Assert.Equal(bar, GameManager.LoadingProgress(progress), 4);
+        Assert.Equal(bar, LoadingScreen.Progress(progress), 4);
 
     [Fact]
     public void The_loading_screen_follows_a_real_load()

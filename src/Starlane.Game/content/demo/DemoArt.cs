@@ -4,39 +4,31 @@ using Starlane.Engine;
 namespace Starlane.Game;
 
 /// <summary>
-/// The demo's few pictures, drawn in code into premultiplied white-based textures so the material
-/// colour tints them: a soft glow, a planet, a dart-shaped ship and a spiky enemy, all in one atlas.
+/// The demo's own two pictures, drawn in code into premultiplied white-based textures so the material
+/// colour tints them: a spiky enemy and a plain disc (for the radial countdown), on one texture.
 /// </summary>
 internal sealed class DemoArt
 {
     private const int Cell = 128;
+    private const int Cells = 2;
 
     public DemoArt()
     {
-        var px = new byte[Cell * 5 * Cell * 4];
-        var atlas = new Texture(Cell * 5, Cell, px, "demo-atlas");
-        Paint(px, 0, ShadeGlow);
-        Paint(px, 1, ShadePlanet);
-        Paint(px, 2, (x, y) => Shape(x, y, ShipOutline));
-        Paint(px, 3, (x, y) => Shape(x, y, Star(7, 0.92f, 0.5f)));
-        Paint(px, 4, ShadeDisc);
-        Glow = new Sprite(atlas, 0, 0, Cell, Cell, "glow", pixelsPerUnit: 128);
-        Planet = new Sprite(atlas, Cell, 0, Cell, Cell, "planet", pixelsPerUnit: 64);
-        Ship = new Sprite(atlas, Cell * 2, 0, Cell, Cell, "ship", pixelsPerUnit: 100);
-        Enemy = new Sprite(atlas, Cell * 3, 0, Cell, Cell, "enemy", pixelsPerUnit: 100);
-        Disc = new Sprite(atlas, Cell * 4, 0, Cell, Cell, "disc", pixelsPerUnit: 100);
+        var px = new byte[Cells * Cell * Cell * 4];
+        var atlas = new Texture(Cell * Cells, Cell, px, "demo-atlas");
+        Paint(px, 0, (x, y) => Shape(x, y, Star(7, 0.92f, 0.5f)));
+        Paint(px, 1, ShadeDisc);
+        Enemy = new Sprite(atlas, 0, 0, Cell, Cell, "enemy", pixelsPerUnit: 100);
+        Disc = new Sprite(atlas, Cell, 0, Cell, Cell, "disc", pixelsPerUnit: 100);
     }
 
-    public Sprite Glow { get; }
-    public Sprite Planet { get; }
-    public Sprite Ship { get; }
     public Sprite Enemy { get; }
     public Sprite Disc { get; }
 
     // Coordinates inside a cell: -1..1, y up.
     private static void Paint(byte[] px, int cell, Func<float, float, Vector4> shade)
     {
-        int stride = Cell * 5;
+        int stride = Cell * Cells;
         for (int y = 0; y < Cell; y++)
             for (int x = 0; x < Cell; x++)
             {
@@ -50,36 +42,11 @@ internal sealed class DemoArt
             }
     }
 
-    private static Vector4 ShadeGlow(float u, float v)
-    {
-        float d = MathF.Sqrt(u * u + v * v);
-        float core = MathF.Max(0, 1 - d * 3.2f);
-        float halo = MathF.Exp(-d * d * 7f) * (1 - MathF.Min(1, d));
-        return new Vector4(1, 1, 1, MathF.Min(1, core + halo));
-    }
-
     private static Vector4 ShadeDisc(float u, float v)
     {
         float d = MathF.Sqrt(u * u + v * v);
         return new Vector4(1, 1, 1, Math.Clamp((0.97f - d) * Cell * 0.5f, 0, 1));
     }
-
-    private static Vector4 ShadePlanet(float u, float v)
-    {
-        float d = MathF.Sqrt(u * u + v * v);
-        float edge = Math.Clamp((0.94f - d) * 40f, 0, 1);
-        // Lit from the top left, with a bright rim and soft bands.
-        float light = Math.Clamp(0.55f + 0.45f * (-u * 0.6f + v * 0.8f) / MathF.Max(0.2f, d + 0.3f), 0.15f, 1f);
-        float bands = 0.85f + 0.15f * MathF.Sin(v * 11f + MathF.Sin(u * 3f));
-        float rim = MathF.Pow(Math.Clamp(d / 0.94f, 0, 1), 6) * 0.8f;
-        float shade = Math.Clamp(light * bands + rim, 0, 1);
-        return new Vector4(shade, shade, shade, edge);
-    }
-
-    private static readonly Vector2[] ShipOutline =
-    {
-        new(0.9f, 0f), new(-0.55f, 0.62f), new(-0.3f, 0.12f), new(-0.75f, 0f), new(-0.3f, -0.12f), new(-0.55f, -0.62f),
-    };
 
     private static Vector2[] Star(int points, float outer, float inner)
     {

@@ -52,14 +52,7 @@ public static class GameMenus
         UiKit.MenuButton(over, "Restart", "RESTART", new Vector2(0, -70), manager.RestartGame);
         UiKit.MenuButton(over, "MainMenu", "MAIN MENU", new Vector2(0, -190), manager.ReturnToMainMenu);
 
-        m.Loading = UiKit.Overlay(canvas, "LoadingScreen");
-        m.Loading.Get<Image>()!.Color = new Color(0.01f, 0.015f, 0.04f, 1f);
-        var loadingTitle = m.Loading.AddLabel("Title", "LOADING", Anchors.Center, new Vector2(0, 80), new Vector2(800, 90), 60);
-        loadingTitle.Bold = true;
-        loadingTitle.Color = UiKit.Accent;
-        m.LoadingSlider = m.Loading.AddSlider("Progress", Anchors.Center, new Vector2(0, -30), new Vector2(900, 36));
-        m.LoadingSlider.Interactable = false;
-        m.LoadingSlider.Handle!.Owner.SetActive(false);
+        (m.Loading, m.LoadingSlider) = UiKit.LoadingScreen(canvas);
         return m;
     }
 }

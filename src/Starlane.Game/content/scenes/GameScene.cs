@@ -17,26 +17,33 @@ public static class GameScene
     private static IEnumerable<float> Build(SceneBuild b)
     {
         var host = b.Host;
-        EnsureShipHolder(b);
-        PlaceCamera(b);
+        var held = EnsureShipHolder(b);
+        ShipContent.PlaceCameraRig(b);
         yield return 0.1f;
 
-        Backdrop.Place(b);
+        Backdrop.Place(b, planets: false);
+        FieldContent.PlaceAmbient(b);
         yield return 0.3f;
 
         var services = SharedObjects.Place(b);
         var pool = b.Create("ObjectPool").Add(new ObjectPool());
         pool.pools.Add(new Pool(MissionBanner.Template(host), 1, true));
+        pool.pools.AddRange(ShipContent.Pools(host));
+        pool.pools.AddRange(FieldContent.Pools(host));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
+        FieldContent.Place(b);
         yield return 0.5f;
 
-        var ship = PlaceShip(b);
+        var ship = ShipContent.PlacePlayerShip(b);
+        ShipContent.PlaceFarEnemy(b);
+        var laser = ShipContent.PlaceLaserLine(b, held);
         yield return 0.6f;
 
         var canvasObject = b.Create("Canvas");
         canvasObject.MakeCanvas(sortOrder: 0);
         var hud = GameHud.Build(canvasObject);
         ship.joystick = hud.Joystick;
+        hud.EnergyBar.lineRenderer = laser;
 
         var music = b.Create("InGameMusic");
         music.Tag = "AudioSource";
@@ -75,32 +82,13 @@ public static class GameScene
     }
 
     /// <summary>Opened straight from the command line, the scene flies the first ship in its default look.</summary>
-    private static void EnsureShipHolder(SceneBuild b)
+    private static ShipSettings? EnsureShipHolder(SceneBuild b)
     {
-        if (SOHolder.instance is { IsDestroyed: false }) return;
+        if (SOHolder.instance is { IsDestroyed: false } kept) return kept.ShipSettings;
+        var settings = ShipCatalog.Default(b.Host);
         var holder = b.Create("SOHolder");
         holder.Tag = SOHolder.HolderTag;
-        holder.Add(new SOHolder { ShipSettings = StandInShip.Settings(b.Host) });
-    }
-
-    private static void PlaceCamera(SceneBuild b)
-    {
-        var rig = b.Create("CameraRig");
-        rig.Tag = CameraShake.Tag;
-        var animator = rig.Add(new Animator());
-        rig.Add(new CameraShake { camAnim = animator });
-        var camera = b.Create("Main Camera", rig);
-        camera.Tag = RenderWorld.MainCameraTag;
-        camera.Transform.LocalPosition = new Vector3(0, 0, -10);
-        camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.SpaceTop });
-    }
-
-    private static ShipController PlaceShip(SceneBuild b)
-    {
-        var root = b.Create("PlayerShip");
-        root.Transform.Position = new Vector3(-6f, 0, 0);
-        var ship = root.Add(new ShipController());
-        root.Add(new Boundaries());
-        return ship;
+        holder.Add(new SOHolder { ShipSettings = settings });
+        return settings;
     }
 }

@@ -30,14 +30,7 @@ public static class MenuScenes
         SharedObjects.Place(b);
         var canvas = b.Create("Canvas");
         canvas.MakeCanvas();
-        var loading = UiKit.Overlay(canvas, "LoadingScreen");
-        loading.Get<Image>()!.Color = new Color(0.01f, 0.015f, 0.04f, 1f);
-        var slider = loading.AddSlider("Progress", Anchors.Center, new Vector2(0, -30), new Vector2(900, 36));
-        slider.Interactable = false;
-        slider.Handle!.Owner.SetActive(false);
-        var title = loading.AddLabel("Title", "LOADING", Anchors.Center, new Vector2(0, 80), new Vector2(800, 90), 60);
-        title.Color = UiKit.Accent;
-        title.Bold = true;
+        var (loading, slider) = UiKit.LoadingScreen(canvas);
         var nav = b.Create("Navigator").Add(new MenuNavigator { loadingScreen = loading, loadingSlider = slider, backScene = backScene });
         return (canvas, nav);
     }
@@ -59,7 +52,9 @@ public static class MenuScenes
     private static void BuildShipSelection(SceneBuild b)
     {
         var (canvas, nav) = Frame(b, backScene: MainMenuIndex);
-        var settings = StandInShip.Settings(b.Host);
+        var host = b.Host;
+        // The three ships in their default looks; colours and skins are chosen in the shops.
+        var ships = new[] { ShipCatalog.Get(host, 0), ShipCatalog.Get(host, 7), ShipCatalog.Get(host, 14) };
         var holder = b.Create("SOHolder");
         holder.Tag = SOHolder.HolderTag;
         var soHolder = holder.Add(new SOHolder());
@@ -68,14 +63,25 @@ public static class MenuScenes
         title.Color = UiKit.Accent;
         var card = canvas.AddElement("Card", Anchors.Center, new Vector2(0, 40), new Vector2(760, 520));
         card.Add(new Image { Color = UiKit.Glass, CornerRadius = 30, OutlineWidth = 3, OutlineColor = UiKit.Accent.WithAlpha(0.6f) });
-        card.AddImage("Picture", Anchors.Center, new Vector2(0, 50), new Vector2(420, 300), settings.ShipTexture).PreserveAspect = true;
-        var name = card.AddLabel("Name", settings.ShipName.ToUpperInvariant(), Anchors.Bottom, new Vector2(0, 40), new Vector2(700, 80), 56);
+        var picture = card.AddImage("Picture", Anchors.Center, new Vector2(0, 50), new Vector2(460, 300), ships[0].ShipTexture);
+        picture.PreserveAspect = true;
+        var name = card.AddLabel("Name", "", Anchors.Bottom, new Vector2(0, 40), new Vector2(700, 80), 56);
         name.Bold = true;
+        int chosen = 0;
+        void Show(int i)
+        {
+            chosen = (i + ships.Length) % ships.Length;
+            picture.Sprite = ships[chosen].ShipTexture;
+            name.Text = ships[chosen].ShipName.ToUpperInvariant();
+        }
+        Show(0);
+        UiKit.IconButton(canvas, "Previous", "<", Anchors.Center, new Vector2(-480, 40), 120).Clicked.AddListener(() => Show(chosen - 1));
+        UiKit.IconButton(canvas, "Next", ">", Anchors.Center, new Vector2(480, 40), 120).Clicked.AddListener(() => Show(chosen + 1));
         UiKit.MenuButton(canvas, "Start", "START", new Vector2(0, -330), () =>
         {
             // A holder kept from an earlier visit wins over this scene's own, which then destroys itself.
             var live = SOHolder.instance is { IsDestroyed: false } kept ? kept : soHolder;
-            live.ShipSettings = settings;
+            live.ShipSettings = ships[chosen];
             nav.Load(GameScene.BuildIndex);
         }, 560, Palette.Gold);
         UiKit.IconButton(canvas, "Back", "<", Anchors.TopLeft, new Vector2(28, -28)).Clicked.AddListener(nav.Back);

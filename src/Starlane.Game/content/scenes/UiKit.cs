@@ -55,6 +55,20 @@ public static class UiKit
         return slider;
     }
 
+    /// <summary>The loading screen: an opaque layer with a title and a progress bar, hidden until a load starts.</summary>
+    public static (SceneObject Screen, Slider Bar) LoadingScreen(SceneObject canvas)
+    {
+        var screen = Overlay(canvas, "LoadingScreen");
+        screen.Get<Image>()!.Color = new Color(0.01f, 0.015f, 0.04f, 1f);
+        var title = screen.AddLabel("Title", "LOADING", Anchors.Center, new Vector2(0, 80), new Vector2(800, 90), 60);
+        title.Bold = true;
+        title.Color = Accent;
+        var bar = screen.AddSlider("Progress", Anchors.Center, new Vector2(0, -30), new Vector2(900, 36));
+        bar.Interactable = false;
+        bar.Handle!.Owner.SetActive(false);
+        return (screen, bar);
+    }
+
     /// <summary>A round icon button (pause, settings) with a glyph drawn as text.</summary>
     public static Button IconButton(SceneObject parent, string name, string glyph, Vector2 anchor, Vector2 position, float size = 96)
     {
