@@ -60,7 +60,7 @@ public static class AlienArt
         {
             () => ParticleArt.Dot(name: Dot),
             () => ParticleArt.Spark(name: Spark),
-            () => ShotArt.Ring(Ring),
+            () => EnemyShotArt.Ring(Ring),
         };
         void Kind(string kind, int frames, Func<int, int, string, ArtImage> bake)
         {
@@ -78,8 +78,8 @@ public static class AlienArt
         for (int f = 0; f < ShotFrames; f++)
         {
             int frame = f;
-            jobs.Add(() => ShotArt.Bullet(frame, Frame(BulletName, 0, frame)));
-            jobs.Add(() => ShotArt.Bomb(frame, Frame(BombName, 0, frame)));
+            jobs.Add(() => EnemyShotArt.Bullet(frame, Frame(BulletName, 0, frame)));
+            jobs.Add(() => EnemyShotArt.Bomb(frame, Frame(BombName, 0, frame)));
         }
         return jobs;
     }

@@ -7,7 +7,7 @@ namespace Starlane.Game;
 /// What the aliens throw, in danger red so it reads at once against the warm aliens: a plasma bolt with a
 /// white-hot head and a fading tail, and a spiked mine whose light blinks. Also the white ring of the explosions.
 /// </summary>
-public static class ShotArt
+public static class EnemyShotArt
 {
     public const int BulletWidth = 80, BulletHeight = 30;
     public const int BombSize = 60;
