@@ -6,9 +6,9 @@ namespace Starlane.Game.Tests;
 /// <summary>A headless engine attached to the game's class-wide state, with one scene built by the test.</summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(int buildIndex = 2, string sceneName = "Game", Action<SceneBuild>? build = null, ulong seed = 7, Action<Preferences>? prefs = null)
+    public GameFixture(int buildIndex = 2, string sceneName = "Game", Action<SceneBuild>? build = null, ulong seed = 7, Action<Preferences>? prefs = null, TextWriter? trace = null)
     {
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed });
+        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed, Trace = trace });
         GameContext.Attach(Engine);
         GameState.ResetForTests();
         prefs?.Invoke(Engine.Preferences);

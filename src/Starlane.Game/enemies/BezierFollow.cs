@@ -1,0 +1,75 @@
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// Moves its object along a chain of cubic routes, one after the other, 2 s each. The first five routes are
+/// taken afresh at every activation from the children of the scene's "Route" object, so a pooled copy
+/// starts over at the first route each time it is released; it stops where the last route leaves it.
+/// </summary>
+public sealed class BezierFollow : Behaviour
+{
+    public const string RouteTag = "Route";
+    /// <summary>Routes the scene provides; entries past these keep what the template set.</summary>
+    public const int SceneRoutes = 5;
+
+    public Transform?[] routes = new Transform?[SceneRoutes];
+    public int routeToGo;
+    public float tParam;
+    public Vector2 enemyPosition;
+    /// <summary>t gained per second: a route takes 2 s.</summary>
+    public float speedModifier = 0.5f;
+    public bool routineAllowed;
+
+    protected override void OnActivate()
+    {
+        var routeObject = Host.FindWithTag(RouteTag);
+        if (routeObject != null)
+        {
+            for (int i = 0; i < SceneRoutes && i < routes.Length && i < routeObject.ChildCount; i++)
+                routes[i] = routeObject.GetChild(i).Transform;
+        }
+        routeToGo = 0;
+        tParam = 0;
+        speedModifier = 0.5f;
+        routineAllowed = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (routineAllowed && routeToGo < routes.Length)
+            StartRoutine(nameof(GoByTheRoute), GoByTheRoute(routeToGo));
+    }
+
+    /// <summary>Follows one route from the current t to its end, a point per frame; t is advanced before each point.</summary>
+    public IEnumerator<Wait> GoByTheRoute(int routeNumber)
+    {
+        routineAllowed = false;
+        var route = routes[routeNumber];
+        // A missing route or one with fewer than four points is skipped.
+        if (route != null && route.Owner.ChildCount >= 4)
+        {
+            var p0 = ControlPoint(route, 0);
+            var p1 = ControlPoint(route, 1);
+            var p2 = ControlPoint(route, 2);
+            var p3 = ControlPoint(route, 3);
+            while (tParam < 1f)
+            {
+                tParam += Clock.DeltaTime * speedModifier;
+                enemyPosition = Bezier.Point(p0, p1, p2, p3, tParam);
+                Transform.Position = new Vector3(enemyPosition, 0);
+                yield return Wait.EndOfFrame;
+            }
+        }
+        routeToGo++;
+        tParam = 0;
+        routineAllowed = true;
+    }
+
+    private static Vector2 ControlPoint(Transform route, int index)
+    {
+        var p = route.Owner.GetChild(index).Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+}
