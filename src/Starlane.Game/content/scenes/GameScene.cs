@@ -30,8 +30,10 @@ public static class GameScene
         pool.pools.Add(new Pool(MissionBanner.Template(host), 1, true));
         pool.pools.AddRange(ShipContent.Pools(host));
         pool.pools.AddRange(FieldContent.Pools(host));
+        pool.pools.AddRange(AlienContent.Pools(host));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         FieldContent.Place(b);
+        AlienContent.Place(b);
         yield return 0.5f;
 
         var ship = ShipContent.PlacePlayerShip(b);
