@@ -98,4 +98,30 @@ public sealed class GameFlowTests
         Assert.False(h.Engine.FindOfType<GameManager>()!.usedFreeRevive);
         Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }
+
+    [Fact]
+    public void Watching_the_advert_to_the_end_revives_the_ship_once()
+    {
+        var (h, trace) = Start(GameScene.Name);
+        using var _ = h;
+        h.Step(3);
+        var ship = h.Engine.FindOfType<ShipController>()!;
+        ship.TakeDamage(ship.health);
+        h.StepSeconds(0.6f);
+        Click(h, "WatchAdvert");
+        h.Step();
+        var screens = h.Engine.FindOfType<ServiceScreens>()!;
+        Assert.True(screens.AdvertShowing);
+        Assert.Equal(0f, h.Engine.Clock.TimeScale);
+        h.StepSeconds(5.1f);
+        Click(h, "Close");
+        h.Step(2);
+        Assert.False(screens.AdvertShowing);
+        Assert.False(ship.isDead);
+        Assert.Equal(ship.shipSettings!.hp, ship.health);
+        Assert.Single(Events(trace, "revive"));
+        h.StepSeconds(1f);
+        Assert.True(ship.Owner.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+    }
 }
