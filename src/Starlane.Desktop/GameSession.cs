@@ -45,6 +45,7 @@ public sealed class GameSession : IDisposable
             LogSink = log.Write,
         });
         StarlaneGame.Register(host);
+        ApplyServiceSettings(host, options);
         try
         {
             return new GameSession(host, trace, ResolveScene(host, options.Scene));
@@ -54,6 +55,18 @@ public sealed class GameSession : IDisposable
             trace?.Dispose();
             throw;
         }
+    }
+
+    /// <summary>The stand-ins' settings from the command line: sign-out is remembered, the rest lasts one run.</summary>
+    public static void ApplyServiceSettings(EngineHost host, LaunchOptions options)
+    {
+        var platform = PlatformServices.Of(host);
+        if (options.Games != null && platform.LocalGames is { } games)
+        {
+            games.SignedOut = options.Games == "signed-out";
+            games.Unreachable = options.Games == "unreachable";
+        }
+        if (options.Ads == "fail" && platform.LocalAds is { } ads) ads.FailToLoad = true;
     }
 
     /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>

@@ -20,6 +20,10 @@ public sealed record LaunchOptions
     public (int Width, int Height)? Window { get; init; }
     /// <summary>Sprite count for the drawing benchmark; null when not benchmarking.</summary>
     public int? BenchSprites { get; init; }
+    /// <summary>The local game services: "signed-in" or "signed-out" (both remembered), or "unreachable" (this run only).</summary>
+    public string? Games { get; init; }
+    /// <summary>Adverts: "ok", or "fail" (every advert fails to load, this run only).</summary>
+    public string? Ads { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -48,13 +52,15 @@ public static class CommandLine
           --window WxH        open the window at this size (default 1280x720)
           --fullscreen        start in borderless fullscreen (F11 or Alt+Enter toggles)
           --bench-sprites N   measure drawing N sprites through the host and bare, then exit
+          --games STATE       game services: signed-in, signed-out (both remembered) or unreachable (this run)
+          --ads STATE         adverts: ok, or fail (every advert fails to load, this run)
           --help              show this text
           --version           show the version
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, dataDir = null, trace = null, screenshot = null;
+        string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null;
         ulong? seed = null;
         double? seconds = null;
         int? frames = null, bench = null;
@@ -122,6 +128,12 @@ public static class CommandLine
                 case "--bench-sprites":
                     bench = Count(ref i, "--bench-sprites", out error);
                     break;
+                case "--games":
+                    games = OneOf(ref i, out error, "signed-in", "signed-out", "unreachable");
+                    break;
+                case "--ads":
+                    ads = OneOf(ref i, out error, "ok", "fail");
+                    break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -143,6 +155,14 @@ public static class CommandLine
                 at++;
                 if (args[at].Length == 0) err = $"{name} needs a value";
                 return args[at];
+            }
+
+            string? OneOf(ref int at, out string? err, params string[] choices)
+            {
+                var v = Value(ref at, out err);
+                if (v == null || choices.Contains(v, StringComparer.Ordinal)) return v;
+                err = $"{name} is one of {string.Join(", ", choices)}, not '{v}'";
+                return null;
             }
 
             int? Count(ref int at, string option, out string? err)
@@ -182,6 +202,8 @@ public static class CommandLine
             Fullscreen = fullscreen,
             Window = window,
             BenchSprites = bench,
+            Games = games,
+            Ads = ads,
         }, null);
 
         static ParseResult Fail(string message) => new(null, message);

@@ -94,6 +94,8 @@ public class CommandLineTests
     [InlineData("--window 1280", "--window needs a size such as 1280x720")]
     [InlineData("--window 100x100", "at least 320x180")]
     [InlineData("--window -5x300", "--window needs a size")]
+    [InlineData("--games offline", "--games is one of signed-in, signed-out, unreachable, not 'offline'")]
+    [InlineData("--ads maybe", "--ads is one of ok, fail")]
     [InlineData("--headless --seconds 1 --window 800x600", "--headless opens no window")]
     [InlineData("--headless --seconds 1 --fullscreen", "--headless opens no window")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
@@ -106,7 +108,24 @@ public class CommandLineTests
     [Fact]
     public void UsageListsEveryOption()
     {
-        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--window", "--fullscreen", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--window", "--fullscreen", "--games", "--ads", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
+    }
+
+    [Theory]
+    [InlineData("--games signed-out", true, false, false)]
+    [InlineData("--games unreachable", false, true, false)]
+    [InlineData("--ads fail", false, false, true)]
+    [InlineData("", false, false, false)]
+    public void The_service_settings_reach_the_stand_ins(string line, bool signedOut, bool unreachable, bool adsFail)
+    {
+        var options = CommandLine.Parse(line.Length == 0 ? Array.Empty<string>() : line.Split(' ')).Options!;
+        var host = new Starlane.Engine.EngineHost(new Starlane.Engine.EngineOptions { InMemoryPreferences = true });
+        Starlane.Game.StarlaneGame.Register(host);
+        GameSession.ApplyServiceSettings(host, options);
+        var platform = Starlane.Game.PlatformServices.Of(host);
+        Assert.Equal(signedOut, platform.LocalGames!.SignedOut);
+        Assert.Equal(unreachable, platform.LocalGames.Unreachable);
+        Assert.Equal(adsFail, platform.LocalAds!.FailToLoad);
     }
 }
