@@ -1,0 +1,46 @@
+using System.Text.Json;
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Game.Tests.Scenes;
+
+/// <summary>Minutes of real play, headless, with a pilot that weaves and fires: nothing may throw, leak or stall.</summary>
+public sealed class SoakTests
+{
+    [Fact]
+    public void Three_minutes_of_weaving_and_firing_through_every_spawner_plays_out_cleanly()
+    {
+        var trace = new StringWriter();
+        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 21, Trace = trace });
+        GameState.ResetForTests();
+        StarlaneGame.Register(h.Engine);
+        h.Load(GameScene.Name);
+        var input = h.Engine.Input;
+        var manager = h.Engine.FindOfType<GameManager>()!;
+        int pooledAtStart = ObjectPool.Instance!.pooledObjects.Count;
+        for (int frame = 0; frame < 60 * 180; frame++)
+        {
+            // Weave up and down every two seconds and tap fire four times a second.
+            bool up = frame / 120 % 2 == 0;
+            input.SetKey(Key.Up, up);
+            input.SetKey(Key.Down, !up);
+            input.SetKey(Key.Space, frame % 15 == 0);
+            // Every death is revived, so the pilot flies the whole three minutes.
+            manager.usedFreeRevive = false;
+            if (manager.freeReviveUI!.ActiveSelf) manager.RevivePlayer();
+            h.Step();
+        }
+        var events = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("ev").GetString()!)
+            .GroupBy(e => e).ToDictionary(g => g.Key, g => g.Count());
+        Assert.False(manager.gameOverUI!.ActiveSelf);
+        Assert.True(events.GetValueOrDefault("shot") > 100, $"shots: {events.GetValueOrDefault("shot")}");
+        Assert.True(events.GetValueOrDefault("release") > 50);
+        Assert.True(events.GetValueOrDefault("asteroid") > 0, "no asteroid was destroyed");
+        Assert.True(events.GetValueOrDefault("coin") > 0, "no coin was picked up");
+        Assert.True(events.GetValueOrDefault("kill") > 0, "no alien died");
+        Assert.True(events.GetValueOrDefault("revive") > 0, "the pilot was never hit hard enough to need a revive");
+        // The pools were sized for a run: copies are made up front, not on the way.
+        Assert.InRange(ObjectPool.Instance!.pooledObjects.Count, pooledAtStart, pooledAtStart + 8);
+    }
+}
