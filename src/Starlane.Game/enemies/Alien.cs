@@ -87,15 +87,7 @@ public abstract class Alien : Behaviour, ILaserTarget
         }
         else if (other.CompareTag(ShipController.PlayerTag))
         {
-            if (playerShip != null && playerShip.hasShieldPowerUp)
-            {
-                playerShip.hasShieldPowerUp = false;
-                if (Host.Trace.On) Host.Trace.Event("shield").Str("by", Kind.ClassName).End();
-            }
-            else
-            {
-                DamagePlayer();
-            }
+            if (playerShip == null || !playerShip.AbsorbWithShield(Kind.ClassName)) DamagePlayer();
             KillCount++;
             GlobalUtilityPool.TotalAliensKilled++;
             GlobalUtilityPool.HasKilledOneAlien = true;

@@ -115,8 +115,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     {
         if (ship != null)
         {
-            if (ship.hasShieldPowerUp) ship.hasShieldPowerUp = false;
-            else
+            if (!ship.AbsorbWithShield(nameof(Enemy2)))
             {
                 ship.TakeDamage(damage);
                 shake?.HardCamShake();

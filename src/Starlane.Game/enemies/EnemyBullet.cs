@@ -44,14 +44,9 @@ public sealed class EnemyBullet : Behaviour
         playerShip = Host.FindOfType<ShipController>();
         // A shot can reach the ship in the frame it was fired, before its first-frame look-up.
         shake ??= CameraShake.Find(Host);
-        if (playerShip != null && playerShip.hasShieldPowerUp)
+        if (playerShip != null && !playerShip.AbsorbWithShield(nameof(EnemyBullet)))
         {
-            playerShip.hasShieldPowerUp = false;
-            if (Host.Trace.On) Host.Trace.Event("shield").Str("by", nameof(EnemyBullet)).End();
-        }
-        else
-        {
-            playerShip?.TakeDamage(damage);
+            playerShip.TakeDamage(damage);
             shake?.camShake();
         }
         alienBulletHitCount++;

@@ -98,6 +98,18 @@ public sealed class ShipController : Behaviour
         Transform.Position = new Vector3(p.X + t * h * shipSpeed * 10f, p.Y + t * v * shipSpeed * 10f, 0);
     }
 
+    /// <summary>
+    /// The shield rule of the sources it protects against: an active shield takes the hit and breaks
+    /// (true; the source then spares the ship), otherwise nothing happens here (false).
+    /// </summary>
+    public bool AbsorbWithShield(string by)
+    {
+        if (!hasShieldPowerUp) return false;
+        hasShieldPowerUp = false;
+        if (Host.Trace.On) Host.Trace.Event("shield").Str("by", by).End();
+        return true;
+    }
+
     /// <summary>Every damage source calls this; a shielded hit is absorbed by the source before it gets here.</summary>
     public void TakeDamage(int damage)
     {
