@@ -68,7 +68,7 @@ public sealed class ServiceScreens : Behaviour
         list = UiKit.Overlay(canvas, "ServiceList");
         var panel = UiKit.Dialog(list, "Panel", "", new Vector2(1300, 900));
         listTitle = panel.FindChild("Title")!.Get<Label>()!;
-        rows = panel.AddScrollList("Rows", Anchors.Center, new Vector2(0, -20), new Vector2(1200, 640));
+        rows = panel.AddScrollList("Rows", Anchors.Center, new Vector2(0, 0), new Vector2(1200, 580));
         UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420);
     }
 

@@ -8,7 +8,9 @@ public static class UiKit
 {
     public static readonly Color Accent = Palette.Accent;
     public static readonly Color Glass = new(0.03f, 0.05f, 0.12f, 0.82f);
-    public static readonly Color Dim = new(0f, 0f, 0.02f, 0.62f);
+    public static readonly Color Dim = new(0f, 0f, 0.02f, 0.7f);
+    /// <summary>Dialogs are nearly opaque: what is behind must not show through their text.</summary>
+    public static readonly Color DialogGlass = new(0.03f, 0.05f, 0.12f, 1f);
 
     /// <summary>A full-screen layer that starts hidden unless asked, dimming what is under it.</summary>
     public static SceneObject Overlay(SceneObject canvas, string name, bool active = false, bool dim = true)
@@ -24,7 +26,7 @@ public static class UiKit
     {
         var a = accent ?? Accent;
         var panel = parent.AddElement(name, Anchors.Center, Vector2.Zero, size);
-        panel.Add(new Image { Color = Glass, CornerRadius = 28, OutlineWidth = 3, OutlineColor = a.WithAlpha(0.65f) });
+        panel.Add(new Image { Color = DialogGlass, CornerRadius = 28, OutlineWidth = 3, OutlineColor = a.WithAlpha(0.65f) });
         var t = panel.AddLabel("Title", title, Anchors.Top, new Vector2(0, -40), new Vector2(size.X - 80, 90), 64);
         t.Bold = true;
         t.Color = a;
