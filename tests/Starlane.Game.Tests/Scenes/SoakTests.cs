@@ -40,7 +40,10 @@ public sealed class SoakTests
         Assert.True(events.GetValueOrDefault("coin") > 0, "no coin was picked up");
         Assert.True(events.GetValueOrDefault("kill") > 0, "no alien died");
         Assert.True(events.GetValueOrDefault("revive") > 0, "the pilot was never hit hard enough to need a revive");
-        // The pools were sized for a run: copies are made up front, not on the way.
-        Assert.InRange(ObjectPool.Instance!.pooledObjects.Count, pooledAtStart, pooledAtStart + 8);
+        // The pools were sized for a run: copies are made up front, not on the way. A pooled alien made
+        // mid-run would reset its kind's counter, so those pools must never grow.
+        var grown = ObjectPool.Instance!.pooledObjects.Skip(pooledAtStart).Select(p => p.label).ToList();
+        Assert.InRange(grown.Count, 0, 8);
+        Assert.DoesNotContain(grown, l => l is "WigglerEnemy" or "Bomber" or "ThreeTentacle" or "TwoTentacle");
     }
 }
