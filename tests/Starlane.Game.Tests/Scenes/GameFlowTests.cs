@@ -23,6 +23,16 @@ public sealed class GameFlowTests
         Assert.True(button.Click(), $"'{name}' did not take the click");
     }
 
+    /// <summary>A run a few frames old whose ship has just taken a fatal hit and whose revive offer is up.</summary>
+    private static ShipController ShootDown(HeadlessHost h)
+    {
+        h.Step(3);
+        var ship = h.Engine.FindOfType<ShipController>()!;
+        ship.TakeDamage(ship.health);
+        h.StepSeconds(0.6f);
+        return ship;
+    }
+
     private static List<JsonElement> Events(StringWriter trace, string ev) =>
         trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement)
@@ -83,10 +93,7 @@ public sealed class GameFlowTests
     {
         var (h, trace) = Start(GameScene.Name);
         using var _ = h;
-        h.Step(3);
-        var ship = h.Engine.FindOfType<ShipController>()!;
-        ship.TakeDamage(ship.health);
-        h.StepSeconds(0.6f);
+        ShootDown(h);
         Assert.True(h.Engine.Find("ReviveOffer")!.ActiveSelf);
         Click(h, "NoThanks");
         Assert.True(h.Engine.Find("GameOver")!.ActiveSelf);
@@ -104,10 +111,7 @@ public sealed class GameFlowTests
     {
         var (h, trace) = Start(GameScene.Name);
         using var _ = h;
-        h.Step(3);
-        var ship = h.Engine.FindOfType<ShipController>()!;
-        ship.TakeDamage(ship.health);
-        h.StepSeconds(0.6f);
+        var ship = ShootDown(h);
         Click(h, "WatchAdvert");
         h.Step();
         var screens = h.Engine.FindOfType<ServiceScreens>()!;
