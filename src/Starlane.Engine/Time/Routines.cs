@@ -67,6 +67,7 @@ internal sealed class RoutineRunner
     private List<Routine> active = new();
     private List<Routine> next = new();
     private readonly List<Routine> started = new();
+    private readonly List<Routine> startedBatch = new();
     private readonly HashSet<Behaviour> warnedInactive = new();
 
     public RoutineRunner(EngineHost host) => this.host = host;
@@ -98,6 +99,7 @@ internal sealed class RoutineRunner
         if (owner.RoutineCount == 0) return;
         foreach (var r in active) if (!r.Finished && r.Owner == owner && r.Name == name) Finish(r);
         foreach (var r in started) if (!r.Finished && r.Owner == owner && r.Name == name) Finish(r);
+        foreach (var r in startedBatch) if (!r.Finished && r.Owner == owner && r.Name == name) Finish(r);
     }
 
     public void StopAll(Behaviour owner)
@@ -105,6 +107,8 @@ internal sealed class RoutineRunner
         if (owner.RoutineCount == 0) return;
         foreach (var r in active) if (!r.Finished && r.Owner == owner) Finish(r);
         foreach (var r in started) if (!r.Finished && r.Owner == owner) Finish(r);
+        // Routines whose first step runs in the pass going on now.
+        foreach (var r in startedBatch) if (!r.Finished && r.Owner == owner) Finish(r);
     }
 
     private static void Finish(Routine r)
@@ -134,11 +138,15 @@ internal sealed class RoutineRunner
                 if (!r.Finished) next.Add(r);
             }
             if (started.Count == 0 || guard > 64) break;
-            current = new List<Routine>(started);
+            // Routines started during this batch land in `started` again and run in the next round.
+            startedBatch.Clear();
+            startedBatch.AddRange(started);
             started.Clear();
+            current = startedBatch;
         }
         (active, next) = (next, active);
         next.Clear();
+        startedBatch.Clear();
     }
 
     private bool Due(Routine r, bool endOfFrame)

@@ -123,6 +123,25 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_routine_stopped_by_another_before_its_first_step_in_the_same_pass_never_runs()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var other = h.Engine.CreateObject("other").Add(new Worker());
+        w.StartRoutine(StopOther(other));
+        other.StartRoutine(other.EveryFrame());
+        h.Step(3);
+        Assert.Empty(other.Log);
+        Assert.Equal(0, h.Engine.RoutineCount);
+
+        static IEnumerator<Wait> StopOther(Worker target)
+        {
+            target.StopAllRoutines();
+            yield break;
+        }
+    }
+
+    [Fact]
     public void Starting_a_routine_on_an_inactive_object_does_nothing_and_logs_once()
     {
         var (h, w) = Setup();
