@@ -128,4 +128,23 @@ public sealed class GameFlowTests
         Assert.True(ship.Owner.ActiveSelf);
         Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("Game")]
+    public void Each_scene_plays_its_music_through_the_music_group(string scene)
+    {
+        var (h, _) = Start(scene);
+        using var __ = h;
+        h.Step(30);
+        var buffer = new float[48_000];
+        h.Engine.Audio.Render(buffer);
+        double rms = Math.Sqrt(buffer.Select(x => (double)x * x).Average());
+        // The run track fades in from its intro: quiet, but never silent.
+        Assert.InRange(rms, 0.002, 0.5);
+        h.Engine.Audio.SetFloat("bgmVolume", -80f);
+        h.Engine.Audio.Render(buffer);
+        h.Engine.Audio.Render(buffer);
+        Assert.True(buffer.Max(Math.Abs) < 1e-4f, "muting the music group should silence an idle scene");
+    }
 }
