@@ -17,7 +17,7 @@ public sealed class ContactCounter
 
         protected override void OnTriggerEnter(Collider other)
         {
-            if (other.CompareTag("Untagged")) counter.Count++;
+            if (other.HasTag("Untagged")) counter.Count++;
         }
     }
 }

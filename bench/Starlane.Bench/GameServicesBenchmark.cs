@@ -22,7 +22,7 @@ public sealed class GameServicesBenchmark : IBenchmark
                 o.Add<GPGSAchievements>();
             });
             h.Load("Bench");
-            var reporter = h.Engine.FindWithTag(GPGSAchievements.SceneTag)!.Get<GPGSAchievements>()!;
+            var reporter = h.Engine.FindTagged(GPGSAchievements.SceneTag)!.Get<GPGSAchievements>()!;
             reporter.Unlock100mAchievement();
             report.Measure("repeat unlock (already unlocked, trace off)", 1000, 20000, reporter.Unlock100mAchievement);
 

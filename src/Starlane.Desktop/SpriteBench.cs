@@ -72,7 +72,7 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
         var list = new List<Bare>();
         host.Scenes.Register(0, "SpriteBench", b =>
         {
-            var cam = b.Create("Main Camera");
+            var cam = b.Create("Camera");
             cam.Tag = "MainCamera";
             cam.Add(new Camera { OrthographicSize = 5 });
             for (int i = 0; i < count; i++)

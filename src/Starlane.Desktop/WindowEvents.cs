@@ -4,7 +4,7 @@ namespace Starlane.Desktop;
 
 /// <summary>
 /// The window's focus and minimised state passed on to the behaviours, each change once: focus as the
-/// app-focus hook, minimising and restoring as the app-pause hook (as a phone app sent to the background).
+/// app-focus hook, minimising and restoring as the app-pause hook, so a run stops while nobody watches it.
 /// </summary>
 public sealed class WindowEvents
 {

@@ -65,13 +65,13 @@ public sealed class Animator : Behaviour
 
     public void SetFloat(string name, float value) => floats[name] = value;
     public float GetFloat(string name) => floats.TryGetValue(name, out var v) ? v : 0f;
-    public void SetInteger(string name, int value) => integers[name] = value;
-    public int GetInteger(string name) => integers.TryGetValue(name, out var v) ? v : 0;
-    public void SetBool(string name, bool value) => bools[name] = value;
-    public bool GetBool(string name) => bools.TryGetValue(name, out var v) && v;
+    public void SetInt(string name, int value) => integers[name] = value;
+    public int GetInt(string name) => integers.TryGetValue(name, out var v) ? v : 0;
+    public void SetFlag(string name, bool value) => bools[name] = value;
+    public bool GetFlag(string name) => bools.TryGetValue(name, out var v) && v;
 
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
+    public void Fire(string name) => triggers.Add(name);
+    public void ClearTrigger(string name) => triggers.Remove(name);
     /// <summary>Whether the trigger is set, without consuming it.</summary>
     public bool IsTriggerSet(string name) => triggers.Contains(name);
 

@@ -108,7 +108,7 @@ public sealed class AudioSource : Behaviour
         FadeOutSpares();
     }
 
-    /// <summary>Pauses the clip where it is (one-shots fade out); <see cref="UnPause"/> goes on from there.</summary>
+    /// <summary>Pauses the clip where it is (one-shots fade out); <see cref="Resume"/> goes on from there.</summary>
     public void Pause()
     {
         if (!main.Active) return;
@@ -119,7 +119,7 @@ public sealed class AudioSource : Behaviour
     }
 
     /// <summary>Goes on from where <see cref="Pause"/> left the clip.</summary>
-    public void UnPause()
+    public void Resume()
     {
         if (!paused || !Running || clip == null) return;
         paused = false;
@@ -129,10 +129,8 @@ public sealed class AudioSource : Behaviour
         Register();
     }
 
-    public void Resume() => UnPause();
-
     /// <summary>Plays a clip once over whatever the source plays, at a share of its volume.</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    public void PlayOnce(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
         if (!Running) return;

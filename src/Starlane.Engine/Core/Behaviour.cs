@@ -49,7 +49,7 @@ public abstract class Behaviour
     public bool IsDestroyed => Destroyed || Owner == null || Owner.IsDestroyed;
 
     /// <summary>Enabled and its object active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => Running;
+    public bool IsRunning => Running;
 
     public bool Enabled
     {

@@ -4,7 +4,7 @@ namespace Starlane.Engine;
 // earliest created first; a lookup that finds nothing returns null and the caller goes on.
 public sealed partial class EngineHost
 {
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindTagged(string tag)
     {
         var list = Registry.Tagged(tag);
         if (list == null) return null;

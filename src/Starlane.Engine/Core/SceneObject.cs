@@ -55,7 +55,7 @@ public sealed class SceneObject
         }
     }
 
-    public bool CompareTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
+    public bool HasTag(string other) => string.Equals(tag, other, StringComparison.Ordinal);
 
     public int Layer
     {

@@ -26,7 +26,7 @@ public abstract class Collider : Behaviour
 
     public string Tag => Owner.Tag;
     public int Layer => Owner.Layer;
-    public bool CompareTag(string tag) => Owner.CompareTag(tag);
+    public bool HasTag(string tag) => Owner.HasTag(tag);
 
     /// <summary>The nearest physics body on this object or above it, if any.</summary>
     public PhysicsBody? AttachedBody => Owner.GetInParent<PhysicsBody>();

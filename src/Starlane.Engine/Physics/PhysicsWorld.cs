@@ -217,7 +217,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < entered.Count; i++)
             {
                 var (a, b, key) = entered[i];
-                if (!touching.ContainsKey(key) || !a.IsActiveAndEnabled || !b.IsActiveAndEnabled) continue;
+                if (!touching.ContainsKey(key) || !a.IsRunning || !b.IsRunning) continue;
                 // Once a pair is being told, both sides hear it, even if the first side's handler
                 // deactivates the other (a bullet that hides itself on impact still hurts its target).
                 Notify(a, b);

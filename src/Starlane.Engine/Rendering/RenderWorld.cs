@@ -35,7 +35,7 @@ public sealed class RenderWorld
         get
         {
             var c = mainCamera;
-            if (c != null && Usable(c) && c.Owner.CompareTag(MainCameraTag)) return c;
+            if (c != null && Usable(c) && c.Owner.HasTag(MainCameraTag)) return c;
             mainCamera = FindMainCamera();
             return mainCamera;
         }

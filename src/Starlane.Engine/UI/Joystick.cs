@@ -27,7 +27,7 @@ public sealed class Joystick : UiInteractive
     public Vector2 Direction => Live ? value : Vector2.Zero;
     public bool IsDragged => Live && dragging;
 
-    private bool Live => IsActiveAndEnabled && Interactable;
+    private bool Live => IsRunning && Interactable;
 
     /// <summary>The active radius in screen pixels at the last layout pass.</summary>
     public float ScreenRadius

@@ -111,7 +111,7 @@ public sealed class Slider : UiInteractive
     internal override void PointerDown(Vector2 p)
     {
         grabOffset = 0;
-        if (Handle != null && Handle.IsActiveAndEnabled && Handle.ScreenRect.Contains(p))
+        if (Handle != null && Handle.IsRunning && Handle.ScreenRect.Contains(p))
             grabOffset = p.X - Handle.ScreenRect.Center.X;
         SetFromPointer(p);
     }

@@ -13,7 +13,7 @@ public abstract class UiInteractive : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>Running, interactable, and no canvas group above it says otherwise.</summary>
-    public bool CanInteract => IsActiveAndEnabled && Interactable && GroupsAllowInteraction();
+    public bool CanInteract => IsRunning && Interactable && GroupsAllowInteraction();
 
     /// <summary>A drag of a press on this widget that starts inside a scroll list scrolls the list instead.</summary>
     internal virtual bool YieldsDragToScroll => false;
@@ -34,7 +34,7 @@ public abstract class UiInteractive : Behaviour
         {
             var behaviours = o.Behaviours;
             for (int i = 0; i < behaviours.Count; i++)
-                if (behaviours[i] is CanvasGroup g && g.IsActiveAndEnabled && !g.Interactable) return false;
+                if (behaviours[i] is CanvasGroup g && g.IsRunning && !g.Interactable) return false;
         }
         return true;
     }

@@ -49,7 +49,7 @@ public sealed partial class UiSystem
         for (int i = 0; i < ordered.Count; i++)
         {
             var canvas = ordered[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsRunning) continue;
             float s = h / canvas.ReferenceHeight;
             var root = new Frame { Origin = Vector2.Zero, Scale = new Vector2(s, s), RectMin = Vector2.Zero, RectSize = new Vector2(w / s, canvas.ReferenceHeight) };
             var ctx = new Context { Alpha = 1f, Blocks = true };
@@ -88,10 +88,10 @@ public sealed partial class UiSystem
             switch (behaviours[i])
             {
                 case UiRect r: rect ??= r; break;
-                case CanvasGroup g when g.IsActiveAndEnabled: group ??= g; break;
-                case StackLayout s when s.IsActiveAndEnabled: stack ??= s; break;
-                case UiInteractive u when u.IsActiveAndEnabled: widget ??= u; break;
-                case Canvas c when !isRoot && c.IsActiveAndEnabled: return;
+                case CanvasGroup g when g.IsRunning: group ??= g; break;
+                case StackLayout s when s.IsRunning: stack ??= s; break;
+                case UiInteractive u when u.IsRunning: widget ??= u; break;
+                case Canvas c when !isRoot && c.IsRunning: return;
             }
         }
 
@@ -135,7 +135,7 @@ public sealed partial class UiSystem
 
         for (int i = 0; i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not UiGraphic g || !g.IsActiveAndEnabled) continue;
+            if (behaviours[i] is not UiGraphic g || !g.IsRunning) continue;
             if (mode == WalkMode.Hits)
             {
                 if (g.BlocksPointer && ctx.Blocks) AddHit(screen, ctx, o);

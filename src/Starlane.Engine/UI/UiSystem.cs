@@ -45,7 +45,7 @@ public sealed partial class UiSystem
         HandlePointer();
         var input = host.Input;
         for (int i = 0; i < joysticks.Count; i++)
-            if (joysticks[i].IsActiveAndEnabled) joysticks[i].Tick(input);
+            if (joysticks[i].IsRunning) joysticks[i].Tick(input);
     }
 
     /// <summary>Lays out every canvas now, so rectangles read in the middle of a frame are current.</summary>

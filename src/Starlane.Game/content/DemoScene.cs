@@ -25,7 +25,7 @@ public static class DemoScene
     {
         var art = new DemoArt();
         var show = ShowcaseArt.Load();
-        var camera = scene.Create("Main Camera");
+        var camera = scene.Create("Camera");
         camera.Tag = "MainCamera";
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = new Color(0.015f, 0.02f, 0.06f) });

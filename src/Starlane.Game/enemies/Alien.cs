@@ -52,7 +52,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     protected override void OnCreate()
     {
         KillCount = 0;
-        achievements = Host.FindWithTag(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
         utilityPool = Host.Find(GlobalUtilityPool.ObjectName)?.Get<GlobalUtilityPool>();
         renderer = Owner.Get<SpriteRenderer>();
         animator = Owner.Get<Animator>();
@@ -68,12 +68,12 @@ public abstract class Alien : Behaviour, ILaserTarget
         if (renderer != null) renderer.Color = Color.White;
         hp = maxHp;
         // A re-enabled animation starts from its defaults: the look shows a whole alien again.
-        animator?.SetInteger(HpParameter, hp);
+        animator?.SetInt(HpParameter, hp);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag(BulletTag))
+        if (other.HasTag(BulletTag))
         {
             TakeDamage();
             if (hp <= 0)
@@ -85,7 +85,7 @@ public abstract class Alien : Behaviour, ILaserTarget
                 UpdateEnemyKillCount();
             }
         }
-        else if (other.CompareTag(ShipController.PlayerTag))
+        else if (other.HasTag(ShipController.PlayerTag))
         {
             if (playerShip == null || !playerShip.AbsorbWithShield(Kind.ClassName)) DamagePlayer();
             KillCount++;
@@ -95,7 +95,7 @@ public abstract class Alien : Behaviour, ILaserTarget
             utilityPool?.Check30BumpAliensAchievement();
             UpdateEnemyKillCount();
         }
-        else if (other.CompareTag(ShockwaveTag))
+        else if (other.HasTag(ShockwaveTag))
         {
             KillCount++;
             if (Kind.ShockwaveAddsToTotal) GlobalUtilityPool.TotalAliensKilled++;
@@ -103,7 +103,7 @@ public abstract class Alien : Behaviour, ILaserTarget
             Killed("shockwave");
             UpdateEnemyKillCount();
         }
-        else if (other.CompareTag(LaserBeamTag))
+        else if (other.HasTag(LaserBeamTag))
         {
             Killed("laserbeam");
         }
@@ -121,7 +121,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     public void TakeDamage()
     {
         hp--;
-        animator?.SetInteger(HpParameter, hp);
+        animator?.SetInt(HpParameter, hp);
         if (hp > 0) FlashWhenStruck();
     }
 
@@ -129,7 +129,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     public void DamageTaken()
     {
         hp--;
-        animator?.SetInteger(HpParameter, hp);
+        animator?.SetInt(HpParameter, hp);
         if (hp <= 0) Killed("playerlaser");
         else FlashWhenStruck();
     }

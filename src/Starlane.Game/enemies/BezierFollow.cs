@@ -24,7 +24,7 @@ public sealed class BezierFollow : Behaviour
 
     protected override void OnActivate()
     {
-        var routeObject = Host.FindWithTag(RouteTag);
+        var routeObject = Host.FindTagged(RouteTag);
         if (routeObject != null)
         {
             for (int i = 0; i < SceneRoutes && i < routes.Length && i < routeObject.ChildCount; i++)

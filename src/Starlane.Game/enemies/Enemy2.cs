@@ -47,7 +47,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
 
     protected override void OnCreate()
     {
-        achievements = Host.FindWithTag(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
         shake = CameraShake.Find(Host);
         maxHp = hp;
         screenBounds = ScreenBounds.TopRight(Host);
@@ -58,7 +58,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     {
         hp = maxHp;
         // A reused rock must not show the cracks of its last life.
-        animator?.SetInteger(HpParameter, hp);
+        animator?.SetInt(HpParameter, hp);
     }
 
     protected override void OnUpdate()
@@ -72,9 +72,9 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     protected override void OnTriggerEnter(Collider other)
     {
         var ship = Host.FindOfType<ShipController>();
-        if (other.CompareTag(BulletTag)) Chip("bullet");
-        else if (other.CompareTag(ShipController.PlayerTag)) Rammed(ship);
-        else if (other.CompareTag(ShockwaveTag))
+        if (other.HasTag(BulletTag)) Chip("bullet");
+        else if (other.HasTag(ShipController.PlayerTag)) Rammed(ship);
+        else if (other.HasTag(ShockwaveTag))
         {
             Explode();
             SpawnCoin();
@@ -82,7 +82,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
             UpdateAsteroidsDestroyed();
             PlaySound();
         }
-        else if (other.CompareTag(LaserBeamTag))
+        else if (other.HasTag(LaserBeamTag))
         {
             // Swept away by a laser beam: it explodes and pays, but does not count.
             Explode();
@@ -101,7 +101,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     {
         Dust();
         hp -= 1;
-        animator?.SetInteger(HpParameter, hp);
+        animator?.SetInt(HpParameter, hp);
         if (hp > 0) return;
         Explode();
         SpawnCoin();

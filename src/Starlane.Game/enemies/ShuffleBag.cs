@@ -63,5 +63,5 @@ public sealed class ShuffleBag : Behaviour
         foreach (var (kind, weight) in weights) Add(kind, (int)weight * 1000);
     }
 
-    public static ShuffleBag? Find(EngineHost host, string tag) => host.FindWithTag(tag)?.Get<ShuffleBag>();
+    public static ShuffleBag? Find(EngineHost host, string tag) => host.FindTagged(tag)?.Get<ShuffleBag>();
 }

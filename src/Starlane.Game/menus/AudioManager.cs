@@ -34,5 +34,5 @@ public sealed class AudioManager : Behaviour
     public void Play(string Name) => Find(Name)?.Play();
     public void Stop(string Name) => Find(Name)?.Stop();
     public void Pause(string Name) => Find(Name)?.Pause();
-    public void Unpause(string Name) => Find(Name)?.UnPause();
+    public void Unpause(string Name) => Find(Name)?.Resume();
 }

@@ -22,7 +22,7 @@ public sealed class AnimationControl : Behaviour
 
     public void Die()
     {
-        animator?.SetBool("IsDead", true);
+        animator?.SetFlag("IsDead", true);
         var ship = Owner.GetInParent<ShipController>();
         if (ship != null) ship.Enabled = false;
         Host.Destroy(Owner, 0.3f);

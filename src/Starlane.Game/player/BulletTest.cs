@@ -29,7 +29,7 @@ public sealed class BulletTest : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(ObstacleTag) || !Owner.ActiveInHierarchy) return;
+        if (!other.HasTag(ObstacleTag) || !Owner.ActiveInHierarchy) return;
         if (bulletImpact != null)
         {
             bulletImpactClone = ObjectPool.Instance?.GetFromObjectPool(bulletImpact.Name);

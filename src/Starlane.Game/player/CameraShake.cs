@@ -9,9 +9,9 @@ public sealed class CameraShake : Behaviour
 
     public Animator? camAnim;
 
-    public void camShake() => camAnim?.SetTrigger("CamShake");
-    public void MediumCamShake() => camAnim?.SetTrigger("MediumShake");
-    public void HardCamShake() => camAnim?.SetTrigger("HardShake");
+    public void camShake() => camAnim?.Fire("CamShake");
+    public void MediumCamShake() => camAnim?.Fire("MediumShake");
+    public void HardCamShake() => camAnim?.Fire("HardShake");
 
-    public static CameraShake? Find(EngineHost host) => host.FindWithTag(Tag)?.Get<CameraShake>();
+    public static CameraShake? Find(EngineHost host) => host.FindTagged(Tag)?.Get<CameraShake>();
 }

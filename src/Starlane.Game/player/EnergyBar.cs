@@ -40,7 +40,7 @@ public sealed class EnergyBar : Behaviour
     protected override void OnCreate()
     {
         bulletCount = 0;
-        achievements = Host.FindWithTag(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
         barImage = Owner.FindChild(FillName)?.Get<Image>();
         energy = new Energy { manaAmount = Energy.MANA_MAX };
         shake = CameraShake.Find(Host);
@@ -69,7 +69,7 @@ public sealed class EnergyBar : Behaviour
     public void SpendEnergy()
     {
         GlobalUtilityPool.HasFiredBullet = true;
-        FirePoint = Host.FindWithTag(FirePointTag);
+        FirePoint = Host.FindTagged(FirePointTag);
         if (energy.manaAmount >= ShotCost)
         {
             energy.manaAmount -= ShotCost;

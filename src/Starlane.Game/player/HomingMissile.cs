@@ -29,7 +29,7 @@ public sealed class HomingMissile : Behaviour
             objectWidth = e.X;
             objectHeight = e.Y;
         }
-        farEnemy = Host.FindWithTag(FarEnemyTag);
+        farEnemy = Host.FindTagged(FarEnemyTag);
     }
 
     protected override void OnPhysicsStep()

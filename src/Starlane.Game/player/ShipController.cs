@@ -41,14 +41,14 @@ public sealed class ShipController : Behaviour
         set
         {
             shieldOn = value;
-            if (value) shield = Host.FindWithTag(ShieldTag)?.Get<Shield>();
+            if (value) shield = Host.FindTagged(ShieldTag)?.Get<Shield>();
             else shield?.DestroyShield();
         }
     }
 
     protected override void OnCreate()
     {
-        achievements = Host.FindWithTag(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
     }
 
     protected override void OnFirstFrame()
@@ -91,7 +91,7 @@ public sealed class ShipController : Behaviour
         float h = joystick?.Horizontal ?? 0f;
         if (animator != null)
         {
-            animator = Host.FindWithTag(PlayerTag)?.Get<Animator>();
+            animator = Host.FindTagged(PlayerTag)?.Get<Animator>();
             animator?.SetFloat("JoystickY", v);
         }
         float t = Clock.DeltaTime;
@@ -127,7 +127,7 @@ public sealed class ShipController : Behaviour
 
     public void Invulnerability()
     {
-        renderer = Host.FindWithTag(PlayerTag)?.Get<SpriteRenderer>();
+        renderer = Host.FindTagged(PlayerTag)?.Get<SpriteRenderer>();
         if (renderer != null) color = renderer.Color;
         StartRoutine("GetInvulnerable", GetInvulnerable());
     }
@@ -150,9 +150,9 @@ public sealed class ShipController : Behaviour
     public void Die()
     {
         achievements?.Unlock50DestroyedAchievement();
-        Host.FindWithTag(PlayerTag)?.Get<Animator>()?.SetBool("IsDead", true);
+        Host.FindTagged(PlayerTag)?.Get<Animator>()?.SetFlag("IsDead", true);
         isDead = true;
-        var collider = Host.FindWithTag(PlayerTag)?.Get<Collider>();
+        var collider = Host.FindTagged(PlayerTag)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
         Schedule(TemporaryHideShip, 0.3f);
         var manager = Host.FindOfType<GameManager>();

@@ -107,7 +107,7 @@ public sealed class GameManager : Behaviour, IAdsListener
         SetEnabled(joystick, true);
         var sfx = SfxManager.instance;
         SetEnabled(sfx.warningSfxLowPassFilter, false);
-        sfx.warningIndicatorSfx?.UnPause();
+        sfx.warningIndicatorSfx?.Resume();
         freeReviveUI?.SetActive(false);
         SetButtons(true);
         pauseUI?.SetActive(false);
@@ -208,7 +208,7 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     public void SetColliderEnableDelay()
     {
-        var collider = Host.FindWithTag(ShipController.PlayerTag)?.Get<Collider>();
+        var collider = Host.FindTagged(ShipController.PlayerTag)?.Get<Collider>();
         if (collider != null) collider.Enabled = true;
     }
 
@@ -216,7 +216,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     {
         SetEnabled(inGameBgLowPassFilter, true);
         Bank();
-        SetEnabled(Host.FindWithTag("AudioSource")?.Get<LowPassFilter>(), true);
+        SetEnabled(Host.FindTagged("AudioSource")?.Get<LowPassFilter>(), true);
         usedFreeRevive = false;
         freeReviveUI?.SetActive(false);
         pauseUI?.SetActive(false);
@@ -291,7 +291,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     {
         PlatformServices.Of(Host).Ads.RemoveListener(this);
         adsRegistered = false;
-        var holder = Host.FindWithTag(SOHolder.HolderTag);
+        var holder = Host.FindTagged(SOHolder.HolderTag);
         if (holder != null) Host.Destroy(holder);
         StartRoutine(nameof(LoadSceneAsync), LoadSceneAsync(MainMenuScene));
     }

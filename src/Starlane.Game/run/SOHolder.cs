@@ -23,5 +23,5 @@ public sealed class SOHolder : Behaviour
     }
 
     /// <summary>The holder of the tagged object, if there is one.</summary>
-    public static SOHolder? Find(EngineHost host) => host.FindWithTag(HolderTag)?.Get<SOHolder>();
+    public static SOHolder? Find(EngineHost host) => host.FindTagged(HolderTag)?.Get<SOHolder>();
 }

@@ -49,17 +49,17 @@ public sealed class AnimatorTests
     {
         var a = new Animator();
         Assert.Equal(0f, a.GetFloat("JoystickY"));
-        Assert.False(a.GetBool("IsDead"));
-        Assert.Equal(0, a.GetInteger("Hp"));
+        Assert.False(a.GetFlag("IsDead"));
+        Assert.Equal(0, a.GetInt("Hp"));
         a.SetFloat("seconds", 4.5f);
-        a.SetBool("IsDead", true);
-        a.SetInteger("Hp", 3);
-        a.SetInteger("seconds", 7);
+        a.SetFlag("IsDead", true);
+        a.SetInt("Hp", 3);
+        a.SetInt("seconds", 7);
         Assert.Equal(4.5f, a.GetFloat("seconds"));
-        Assert.Equal(7, a.GetInteger("seconds"));
-        Assert.True(a.GetBool("IsDead"));
-        Assert.Equal(3, a.GetInteger("Hp"));
-        Assert.Equal(0, a.GetInteger("hp"));
+        Assert.Equal(7, a.GetInt("seconds"));
+        Assert.True(a.GetFlag("IsDead"));
+        Assert.Equal(3, a.GetInt("Hp"));
+        Assert.Equal(0, a.GetInt("hp"));
     }
 
     [Fact]
@@ -67,13 +67,13 @@ public sealed class AnimatorTests
     {
         var a = new Animator();
         Assert.False(a.ConsumeTrigger("HardShake"));
-        a.SetTrigger("HardShake");
-        a.SetTrigger("HardShake");
+        a.Fire("HardShake");
+        a.Fire("HardShake");
         Assert.True(a.IsTriggerSet("HardShake"));
         Assert.True(a.ConsumeTrigger("HardShake"));
         Assert.False(a.ConsumeTrigger("HardShake"));
-        a.SetTrigger("MediumShake");
-        a.ResetTrigger("MediumShake");
+        a.Fire("MediumShake");
+        a.ClearTrigger("MediumShake");
         Assert.False(a.ConsumeTrigger("MediumShake"));
     }
 
@@ -90,7 +90,7 @@ public sealed class AnimatorTests
             tilt = o.Add(new Tilter { Target = anim });
         });
         tilt.Next = 0.75f;
-        anim.SetTrigger("CamShake");
+        anim.Fire("CamShake");
         h.Step();
         tilt.Next = -1f;
         h.Step();
@@ -149,16 +149,16 @@ public sealed class AnimatorTests
         var original = new ProbeController("original");
         var over = new ProbeController("override");
         using var h = Host(b => { });
-        var template = new Template(h.Engine, "Asteroid", root => root.Add(new Animator { Controller = original }).SetInteger("Hp", 3));
+        var template = new Template(h.Engine, "Asteroid", root => root.Add(new Animator { Controller = original }).SetInt("Hp", 3));
         // The ship's settings may put an override in the template before the model is copied.
         template.Get<Animator>()!.Controller = over;
         var a = h.Engine.Instantiate(template).Get<Animator>()!;
         var b2 = h.Engine.Instantiate(template).Get<Animator>()!;
-        a.SetInteger("Hp", 1);
-        a.SetTrigger("CamShake");
-        Assert.Equal(3, b2.GetInteger("Hp"));
+        a.SetInt("Hp", 1);
+        a.Fire("CamShake");
+        Assert.Equal(3, b2.GetInt("Hp"));
         Assert.False(b2.IsTriggerSet("CamShake"));
-        Assert.Equal(3, template.Get<Animator>()!.GetInteger("Hp"));
+        Assert.Equal(3, template.Get<Animator>()!.GetInt("Hp"));
         Assert.Same(over, b2.Controller);
         Assert.Equal(new[] { a, b2 }, over.Attached);
         Assert.Empty(original.Attached);
@@ -188,7 +188,7 @@ public sealed class AnimatorTests
         Animator anim = null!;
         using var h = Host(b => anim = b.Create("rig").Add(new Animator { Controller = probe }));
         anim.Owner.SetActive(false);
-        anim.SetTrigger("CamShake");
+        anim.Fire("CamShake");
         int runs = probe.Updates.Count;
         h.Step(3);
         Assert.Equal(runs, probe.Updates.Count);

@@ -87,9 +87,9 @@ public sealed class MixerToneTests
             var first = rig.Render(0.1);
             rig.Mixer.SetFloat("bgmVolume", -12);
             a.Pause();
-            b.PlayOneShot(Signal.Tone(700, 0.05), 0.5f);
+            b.PlayOnce(Signal.Tone(700, 0.05), 0.5f);
             var second = rig.Render(0.07);
-            a.UnPause();
+            a.Resume();
             a.Time = 1.5f;
             return first.Concat(second).Concat(rig.Render(0.2)).ToArray();
         }

@@ -89,7 +89,7 @@ public sealed class SourcePlaybackTests
         Assert.Equal(pausedAt, s.Time);
         Assert.Equal(0, Signal.Peak(pause[(AudioMixer.FadeFrames + 1)..]));
 
-        s.UnPause();
+        s.Resume();
         Assert.True(s.IsPlaying);
         var resumed = Signal.Channel(rig.Render(0.1), 0);
         Assert.InRange(s.Time, pausedAt + 0.1f - 1e-4f, pausedAt + 0.1f + 1e-4f);
@@ -124,7 +124,7 @@ public sealed class SourcePlaybackTests
         var o = Signal.Channel(rig.Render(0.05), 0);
         Assert.Equal(0, Signal.Peak(o[(AudioMixer.FadeFrames + 1)..]));
         Assert.Equal(0f, s.Time);
-        s.UnPause();
+        s.Resume();
         Assert.False(s.IsPlaying);
         Assert.Equal(0, Signal.Peak(rig.Render(0.05)));
     }
@@ -217,8 +217,8 @@ public sealed class SourcePlaybackTests
         using var rig = new AudioRig();
         var s = rig.Source(Signal.Tone(440, 2, amplitude: 0.2f), loop: true);
         s.Play();
-        s.PlayOneShot(Signal.Tone(3000, 0.05, amplitude: 0.4f), 0.5f);
-        s.PlayOneShot(Signal.Tone(3000, 0.05, amplitude: 0.4f), 0.5f);
+        s.PlayOnce(Signal.Tone(3000, 0.05, amplitude: 0.4f), 0.5f);
+        s.PlayOnce(Signal.Tone(3000, 0.05, amplitude: 0.4f), 0.5f);
         var with = Signal.Channel(rig.Render(0.04), 0);
         Assert.InRange(Signal.Peak(with), 0.55, 0.61);
         rig.Render(0.02);

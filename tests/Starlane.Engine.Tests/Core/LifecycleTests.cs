@@ -56,7 +56,7 @@ public sealed class LifecycleTests
         SceneObject? found = null;
         using var h = HostWith(b =>
         {
-            b.Create("first").Add(new Recorder { Events = new(), OnCreateAction = r => found = r.Host.FindWithTag("Later") });
+            b.Create("first").Add(new Recorder { Events = new(), OnCreateAction = r => found = r.Host.FindTagged("Later") });
             b.Create("second").Tag = "Later";
         });
         Assert.NotNull(found);

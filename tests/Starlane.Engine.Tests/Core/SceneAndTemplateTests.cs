@@ -177,18 +177,18 @@ public sealed class SceneAndTemplateTests
             second.Add(new Holder());
         });
         h.Load("S");
-        Assert.Same(first, h.Engine.FindWithTag("Obstacle"));
+        Assert.Same(first, h.Engine.FindTagged("Obstacle"));
         Assert.Equal(2, h.Engine.FindAllWithTag("Obstacle").Count);
         first.SetActive(false);
-        Assert.Same(second, h.Engine.FindWithTag("Obstacle"));
+        Assert.Same(second, h.Engine.FindTagged("Obstacle"));
         Assert.Same(second, h.Engine.Find("enemy"));
         Assert.NotNull(h.Engine.FindOfType<Holder>());
         h.Engine.Destroy(second);
-        Assert.Null(h.Engine.FindWithTag("Obstacle"));
+        Assert.Null(h.Engine.FindTagged("Obstacle"));
         Assert.Null(h.Engine.FindOfType<Holder>());
         first.Tag = "Other";
         first.SetActive(true);
-        Assert.Same(first, h.Engine.FindWithTag("Other"));
+        Assert.Same(first, h.Engine.FindTagged("Other"));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ public sealed class CameraTests
         Camera cam = null!;
         var h = RenderFixture.Host(b =>
         {
-            var o = b.Create("Main Camera");
+            var o = b.Create("Camera");
             o.Tag = "MainCamera";
             o.Transform.Position = position;
             o.Transform.Rotation = rotation;

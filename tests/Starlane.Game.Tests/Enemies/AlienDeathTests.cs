@@ -91,16 +91,16 @@ public sealed class AlienDeathTests
         var o = a.QuietAlien(Wiggler);
         var animator = o.Get<Animator>()!;
         a.Hit(o, Alien.BulletTag);
-        Assert.Equal(2, animator.GetInteger("Hp"));
+        Assert.Equal(2, animator.GetInt("Hp"));
         a.StepSeconds(0.3f);
         a.Hit(o, Alien.BulletTag);
-        Assert.Equal(1, animator.GetInteger("Hp"));
+        Assert.Equal(1, animator.GetInt("Hp"));
         Assert.True(o.ActiveSelf);
         Assert.Equal(0, Enemy3.wigglerKillCount);
         Assert.Empty(a.TraceLines("kill"));
 
         a.Hit(o, Alien.BulletTag);
-        Assert.Equal(0, animator.GetInteger("Hp"));
+        Assert.Equal(0, animator.GetInt("Hp"));
         Assert.False(o.ActiveSelf);
         Assert.Equal(1, Enemy3.wigglerKillCount);
         Assert.Equal(1, a.Engine.Preferences.GetInt("AliensKilled", 0));

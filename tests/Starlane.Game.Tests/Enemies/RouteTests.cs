@@ -135,7 +135,7 @@ public sealed class RouteTests
             follower = o.Add(new BezierFollow { routes = new Transform?[] { null, null, null, null, null, own } });
         });
         follower!.Owner.SetActive(true);
-        var root = f.Engine.FindWithTag(BezierFollow.RouteTag)!;
+        var root = f.Engine.FindTagged(BezierFollow.RouteTag)!;
         for (int i = 0; i < 5; i++) Assert.Same(root.GetChild(i).Transform, follower.routes[i]);
         Assert.Same(own, follower.routes[5]);
         f.Host.StepUntil(() => follower.routeToGo == 6, 1000);

@@ -45,12 +45,12 @@ public sealed class AsteroidTests
         using var f = RockField(hp: 2);
         var rock = Rock(f);
         var animator = rock.Owner.Get<Animator>()!;
-        Assert.Equal(2, animator.GetInteger("Hp"));
+        Assert.Equal(2, animator.GetInt("Hp"));
 
         f.Touch(rock.Owner, "Bullet");
         Assert.True(rock.Owner.ActiveSelf);
         Assert.Equal(1, rock.hp);
-        Assert.Equal(1, animator.GetInteger("Hp"));
+        Assert.Equal(1, animator.GetInt("Hp"));
         Assert.Equal(new Vector3(At, 0), Assert.Single(f.Active(Dust)).Transform.Position);
         Assert.Empty(f.Active(Enemy2.CoinLabel));
         Assert.False(f.ExplosionSfx.IsPlaying);
@@ -58,7 +58,7 @@ public sealed class AsteroidTests
 
         f.Touch(rock.Owner, "Bullet");
         Assert.False(rock.Owner.ActiveSelf);
-        Assert.Equal(0, animator.GetInteger("Hp"));
+        Assert.Equal(0, animator.GetInt("Hp"));
         Assert.Equal(2, f.Active(Dust).Count);
         Assert.Equal(new Vector3(At, 0), Assert.Single(f.Active(Medium)).Transform.Position);
         Assert.Equal(new Vector3(At, 0), Assert.Single(f.Active(Enemy2.CoinLabel)).Transform.Position);
@@ -154,7 +154,7 @@ public sealed class AsteroidTests
         var again = Rock(f);
         Assert.Same(rock, again);
         Assert.Equal(3, again.hp);
-        Assert.Equal(3, again.Owner.Get<Animator>()!.GetInteger("Hp"));
+        Assert.Equal(3, again.Owner.Get<Animator>()!.GetInt("Hp"));
     }
 
     [Fact]

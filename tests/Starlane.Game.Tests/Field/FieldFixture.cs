@@ -62,7 +62,7 @@ public sealed class FieldFixture : IDisposable
 
     private void Build(SceneBuild b, bool bags)
     {
-        var camera = b.Create("Main Camera");
+        var camera = b.Create("Camera");
         camera.Tag = RenderWorld.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5 });

@@ -52,9 +52,9 @@ public sealed class PlayerFixture : IDisposable
     public Clock Clock => Engine.Clock;
     public SceneObject Root => Ship.Owner;
     /// <summary>The built ship model: the object tagged "Player".</summary>
-    public SceneObject Model => Engine.FindWithTag(ShipController.PlayerTag)!;
+    public SceneObject Model => Engine.FindTagged(ShipController.PlayerTag)!;
     public Vector2 ScreenBounds => new(5f * 16f / 9f, 5f);
-    public Vector3 Muzzle => Engine.FindWithTag(EnergyBar.FirePointTag)!.Transform.Position;
+    public Vector3 Muzzle => Engine.FindTagged(EnergyBar.FirePointTag)!.Transform.Position;
 
     private void Build(SceneBuild b, int hp, float speed, float ammoRegen, Action<SceneBuild, PlayerFixture>? extra, Action<ShipSettings>? settings)
     {
@@ -63,7 +63,7 @@ public sealed class PlayerFixture : IDisposable
         rig.Tag = CameraShake.Tag;
         CamAnim = rig.Add(new Animator());
         rig.Add(new CameraShake { camAnim = CamAnim });
-        var cam = b.Create("Main Camera", rig);
+        var cam = b.Create("Camera", rig);
         cam.Tag = RenderWorld.MainCameraTag;
         cam.Transform.LocalPosition = new Vector3(0, 0, -10);
         Camera = cam.Add(new Camera { OrthographicSize = 5 });

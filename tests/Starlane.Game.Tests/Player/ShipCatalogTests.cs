@@ -84,7 +84,7 @@ public sealed class ShipCatalogTests
         Assert.False(bubble.ActiveSelf);
         Assert.NotNull(model.GetChild(1).Get<ShieldDestroyedFx>());
         Assert.False(model.GetChild(1).ActiveSelf);
-        var muzzle = model.Children.Single(c => c.CompareTag(EnergyBar.FirePointTag));
+        var muzzle = model.Children.Single(c => c.HasTag(EnergyBar.FirePointTag));
         Assert.True(muzzle.Transform.LocalPosition.X > 0.4f);
         Assert.Equal(0f, muzzle.Transform.LocalPosition.Y);
 

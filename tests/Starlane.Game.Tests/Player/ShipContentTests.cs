@@ -72,7 +72,7 @@ public sealed class ShipContentTests
         Assert.Same(f.Art.Level, sprite.Sprite);
         f.Hold(30, Key.Up);
         Assert.Same(f.Art.Bank[^1], sprite.Sprite);
-        var muzzle = f.Engine.FindWithTag(EnergyBar.FirePointTag)!.Transform;
+        var muzzle = f.Engine.FindTagged(EnergyBar.FirePointTag)!.Transform;
         Assert.Equal(0f, muzzle.Rotation);
         Assert.Equal(f.Model.Transform.Position.Y, muzzle.Position.Y);
         f.Step(30);
@@ -104,7 +104,7 @@ public sealed class ShipContentTests
         Assert.True(f.Ship.Owner.ActiveSelf);
         var animator = model.Get<Animator>()!;
         Assert.Equal(ShipModelAnimation.Flying, animator.State);
-        Assert.False(animator.GetBool("IsDead"));
+        Assert.False(animator.GetFlag("IsDead"));
         Assert.Equal(scale, model.Transform.LocalScale);
         Assert.Same(f.Art.Level, model.Get<SpriteRenderer>()!.Sprite);
         Assert.True(engine.IsPlaying);

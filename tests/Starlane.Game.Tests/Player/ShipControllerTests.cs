@@ -122,7 +122,7 @@ public sealed class ShipControllerTests
         f.Manager.usedFreeRevive = reviveUsed;
         f.Ship.TakeDamage(3);
         Assert.True(f.Ship.isDead);
-        Assert.True(f.Model.Get<Animator>()!.GetBool("IsDead"));
+        Assert.True(f.Model.Get<Animator>()!.GetFlag("IsDead"));
         Assert.False(f.Model.Get<Collider>()!.Enabled);
         Assert.True(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
         Assert.Contains("Unlock50DestroyedAchievement", f.AchievementOps());

@@ -80,7 +80,7 @@ public sealed class ShipEffectsTests
         f.Step();
         Assert.Equal(3, handler.health);
         foreach (var h in hits) handler.TakeDamage(h);
-        Assert.Equal(dies, model.Get<Animator>()!.GetBool("IsDead"));
+        Assert.Equal(dies, model.Get<Animator>()!.GetFlag("IsDead"));
         Assert.Equal(!dies, f.Ship.Enabled);
         f.StepSeconds(0.25f);
         Assert.False(model.IsDestroyed);

@@ -31,7 +31,7 @@ public sealed class ShipSceneFixture : IDisposable
     }
 
     public EngineHost Engine => Host.Engine;
-    public SceneObject Model => Engine.FindWithTag(ShipController.PlayerTag)!;
+    public SceneObject Model => Engine.FindTagged(ShipController.PlayerTag)!;
     public Transform Camera => Engine.Rendering.MainCamera!.Transform;
     public ShipLookArt Art => ShipLookArt.Of(ShipLook.All[ShipCatalog.LookOf(Engine, Settings)!.Index]);
 

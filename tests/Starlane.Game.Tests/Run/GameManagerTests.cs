@@ -136,7 +136,7 @@ public sealed class GameManagerTests
         r.Ship.TakeDamage(5);
         Assert.True(r.Ship.isDead);
         Assert.False(r.Model.Get<Collider>()!.Enabled);
-        Assert.True(r.Model.Get<Animator>()!.GetBool("IsDead"));
+        Assert.True(r.Model.Get<Animator>()!.GetFlag("IsDead"));
         r.F.Host.StepSeconds(0.35f);
         Assert.False(r.Ship.Owner.ActiveSelf);
         r.F.Host.StepSeconds(0.2f);

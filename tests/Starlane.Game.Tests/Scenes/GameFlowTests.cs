@@ -51,7 +51,7 @@ public sealed class GameFlowTests
 
         var ship = h.Engine.FindOfType<ShipController>()!;
         Assert.NotNull(ship.shipSettings);
-        Assert.NotNull(h.Engine.FindWithTag(ShipController.PlayerTag));
+        Assert.NotNull(h.Engine.FindTagged(ShipController.PlayerTag));
         Assert.Equal(ship.shipSettings!.hp, ship.health);
 
         h.Engine.Input.SetKey(Key.Space, true);
@@ -68,7 +68,7 @@ public sealed class GameFlowTests
         Assert.Equal(0f, h.Engine.Clock.TimeScale);
         Click(h, "MainMenu");
         Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName, 60));
-        Assert.Null(h.Engine.FindWithTag(SOHolder.HolderTag));
+        Assert.Null(h.Engine.FindTagged(SOHolder.HolderTag));
         Assert.Equal(new[] { "MainMenu", "ShipSelection", "Game", "MainMenu" }, Events(trace, "scene").Select(e => e.GetProperty("name").GetString()));
         Assert.Single(Events(trace, "mission"));
     }
@@ -82,7 +82,7 @@ public sealed class GameFlowTests
         h.StepSeconds(60);
         var ship = h.Engine.FindOfType<ShipController>()!;
         Assert.NotNull(ship.shipSettings);
-        var model = h.Engine.FindWithTag(ShipController.PlayerTag)!;
+        var model = h.Engine.FindTagged(ShipController.PlayerTag)!;
         var top = GlobalUtilityPool.screenBounds.Y;
         Assert.InRange(model.Transform.Position.Y, 0, top);
         Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);

@@ -72,8 +72,8 @@ public sealed class ReporterScene : IDisposable
 
     public EngineHost Engine => Host.Engine;
     public Preferences Prefs => Engine.Preferences;
-    public GPGSAchievements Achievements => Engine.FindWithTag("GPGSAchievement")!.Get<GPGSAchievements>()!;
-    public GPGSLeaderBoards Leaderboards => Engine.FindWithTag("GPGSLeaderBoard")!.Get<GPGSLeaderBoards>()!;
+    public GPGSAchievements Achievements => Engine.FindTagged("GPGSAchievement")!.Get<GPGSAchievements>()!;
+    public GPGSLeaderBoards Leaderboards => Engine.FindTagged("GPGSLeaderBoard")!.Get<GPGSLeaderBoards>()!;
 
     public string[] TraceLines(string ev)
     {

@@ -63,7 +63,7 @@ public sealed class AlienLook : AnimationController
             w.Last = p;
         }
         float time = animator.StateTime + w.Offset;
-        var frames = levels[LevelFor(animator.GetInteger(Alien.HpParameter))];
+        var frames = levels[LevelFor(animator.GetInt(Alien.HpParameter))];
         if (w.Renderer != null) w.Renderer.Sprite = frames[(int)(time * framesPerSecond) % frames.Length];
         if (KeepLevel) t.Rotation = 0;
         if (RockDegrees == 0 && LeanDegrees == 0) return;

@@ -51,7 +51,7 @@ public sealed class AsteroidLook : AnimationController
     public override void Update(Animator animator, float deltaTime)
     {
         var d = animator.Data<State>();
-        int hp = animator.GetInteger(Enemy2.HpParameter);
+        int hp = animator.GetInt(Enemy2.HpParameter);
         if (hp != d.LastHp)
         {
             // Only a loss flashes; a copy coming back whole just shows whole.

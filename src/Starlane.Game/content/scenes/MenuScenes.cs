@@ -22,7 +22,7 @@ public static class MenuScenes
 
     private static (SceneObject Canvas, MenuNavigator Nav) Frame(SceneBuild b, int backScene)
     {
-        var camera = b.Create("Main Camera");
+        var camera = b.Create("Camera");
         camera.Tag = RenderWorld.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.SpaceTop });

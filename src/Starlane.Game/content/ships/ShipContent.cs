@@ -24,7 +24,7 @@ public static class ShipContent
         root.Tag = CameraShake.Tag;
         var animator = root.Add(new Animator { Controller = new CameraShakeAnimation() });
         root.Add(new CameraShake { camAnim = animator });
-        var camera = root.CreateChild("Main Camera");
+        var camera = root.CreateChild("Camera");
         camera.Tag = RenderWorld.MainCameraTag;
         camera.Transform.LocalPosition = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = Palette.SpaceTop });

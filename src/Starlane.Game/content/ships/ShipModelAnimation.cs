@@ -50,7 +50,7 @@ public sealed class ShipModelAnimation : AnimationController
         var w = animator.Data<Working>();
         if (animator.State == Flying)
         {
-            if (animator.GetBool("IsDead"))
+            if (animator.GetFlag("IsDead"))
             {
                 Explode(animator, w);
                 return;
@@ -62,9 +62,9 @@ public sealed class ShipModelAnimation : AnimationController
         }
         var ship = animator.Owner.GetInParent<ShipController>();
         bool flyingAgain = ship != null && ship.Enabled && !ship.isDead;
-        if (!animator.GetBool("IsDead") || flyingAgain)
+        if (!animator.GetFlag("IsDead") || flyingAgain)
         {
-            animator.SetBool("IsDead", false);
+            animator.SetFlag("IsDead", false);
             animator.Play(Flying);
             animator.Owner.Transform.LocalScale = w.Scale;
             w.Bank = 0;
