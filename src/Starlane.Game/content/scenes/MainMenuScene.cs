@@ -1,0 +1,163 @@
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>The main menu's parts, for whatever else a scene step places on it (shops, backdrop, attract mode).</summary>
+public sealed class MainMenuParts
+{
+    public MenuFrame Frame = null!;
+    public MainMenu Menu = null!;
+    /// <summary>The main screen: the focus scope that owns the keys while no dialog is open.</summary>
+    public SceneObject Screen = null!;
+    public FocusScope Scope = null!;
+    public Button Play = null!, GoldShopButton = null!, DiamondShopButton = null!, Settings = null!, Achievements = null!, Leaderboards = null!, Quit = null!;
+    public Label Best = null!, Gold = null!, Diamonds = null!, Version = null!;
+    public SettingsParts SettingsPanel = null!;
+    /// <summary>The shops' dialogs, empty but for their title and close button until the shops fill them.</summary>
+    public SceneObject GoldShop = null!, DiamondShop = null!;
+    public SceneObject GoldShopPanel = null!, DiamondShopPanel = null!;
+    public SceneObject QuitDialog = null!;
+}
+
+/// <summary>
+/// The first scene: logo, best distance, balances, the way into a run, the shops, settings, achievements,
+/// leaderboards and quit, with the version in a corner. Each step below places one part; add a part with one line.
+/// </summary>
+public static class MainMenuScene
+{
+    public static void Build(SceneBuild b)
+    {
+        var m = new MainMenuParts { Frame = MenuScenes.Frame(b) };
+        PlaceController(m);
+        PlaceHeader(m);
+        PlaceButtons(m);
+        PlaceShops(m);
+        PlaceSettings(m);
+        PlaceQuitDialog(m);
+    }
+
+    private static void PlaceController(MainMenuParts m)
+    {
+        var f = m.Frame;
+        m.Menu = f.Build.Create("MainMenu").Add(new MainMenu
+        {
+            loadingScreen = f.LoadingScreen,
+            LoadingSlider = f.LoadingSlider,
+            SceneSelectorMainScreen = MenuScenes.ShipSelectionIndex,
+            audioMixer = f.Host.Audio,
+        });
+    }
+
+    private static void PlaceHeader(MainMenuParts m)
+    {
+        var canvas = m.Frame.Canvas;
+        var logo = canvas.AddLabel("Logo", "STARLANE", Anchors.Top, new Vector2(0, -60), new Vector2(1400, 180), 160);
+        logo.Bold = true;
+        logo.Color = UiKit.Accent;
+        canvas.AddLabel("Tagline", "FLY FAR. SHOOT STRAIGHT. COME BACK RICH.", Anchors.Top, new Vector2(0, -240), new Vector2(1400, 46), 32).Color = UiColors.TextDim;
+        canvas.AddLabel("BestCaption", "BEST DISTANCE", Anchors.Top, new Vector2(0, -296), new Vector2(600, 36), 26).Color = UiColors.TextDim;
+        m.Best = canvas.AddLabel("Best", "0M", Anchors.Top, new Vector2(0, -330), new Vector2(600, 64), 56);
+        m.Best.Bold = true;
+        m.Best.Color = Palette.Gold;
+        m.Best.Owner.Add(new DisplayHighscoreMenu { MenuHighscore = m.Best });
+
+        var art = MenuArt.Load();
+        m.Gold = Balance(canvas, "GoldBalance", art.Coin, Palette.Gold, new Vector2(28, -28));
+        m.Diamonds = Balance(canvas, "DiamondBalance", art.Diamond, MenuArt.DiamondColor, new Vector2(348, -28));
+        canvas.Add(new MenuBalances { goldText = m.Gold, diamondText = m.Diamonds });
+
+        m.Version = canvas.AddLabel("Version", "", Anchors.BottomRight, new Vector2(-28, 20), new Vector2(400, 40), 28, TextAlign.Right);
+        m.Version.Color = UiColors.TextDim;
+        m.Version.Owner.Add(new DisplayGameVersion { gameVersionHolder = m.Version });
+    }
+
+    /// <summary>A pill in the top-left corner: the currency's icon and its balance.</summary>
+    private static Label Balance(SceneObject canvas, string name, Sprite icon, Color color, Vector2 position)
+    {
+        var pill = canvas.AddElement(name, Anchors.TopLeft, position, new Vector2(300, 88));
+        pill.Add(new Image { Color = UiKit.Glass, CornerRadius = 44, OutlineWidth = 3, OutlineColor = color.WithAlpha(0.7f) });
+        var image = pill.AddImage("Icon", Anchors.Left, new Vector2(14, 0), new Vector2(64, 64), icon);
+        image.PreserveAspect = true;
+        var amount = pill.AddLabel("Amount", "0", Anchors.Left, new Vector2(92, 0), new Vector2(190, 70), 48, TextAlign.Left);
+        amount.Bold = true;
+        amount.Color = color;
+        return amount;
+    }
+
+    private static void PlaceButtons(MainMenuParts m)
+    {
+        var menu = m.Menu;
+        var screen = m.Frame.Canvas.AddElement("Menu", Anchors.Center, new Vector2(0, -165), new Vector2(640, 600));
+        m.Screen = screen;
+        m.Play = UiKit.MenuButton(screen, "Play", "PLAY", new Vector2(0, 220), () => { menu.CallSoundConfirmTone(); menu.PlayGame(); }, 620, Palette.Gold, 52);
+        m.GoldShopButton = UiKit.MenuButton(screen, "GoldShop", "GOLD SHOP", new Vector2(-162, 102), () => Open(m, m.GoldShop), 296, Palette.Gold, 34);
+        m.DiamondShopButton = UiKit.MenuButton(screen, "DiamondShop", "DIAMOND SHOP", new Vector2(162, 102), () => Open(m, m.DiamondShop), 296, MenuArt.DiamondColor, 34);
+        m.Settings = UiKit.MenuButton(screen, "Settings", "SETTINGS", new Vector2(0, -16), () =>
+        {
+            menu.DispSettingsMenu();
+            m.SettingsPanel.Overlay.SetActive(true);
+        }, 620);
+        m.Achievements = UiKit.MenuButton(screen, "Achievements", "ACHIEVEMENTS", new Vector2(-162, -134), () =>
+        {
+            menu.CallSoundConfirmTone();
+            m.Frame.Shared.Achievements.OpenAchievementPanel();
+        }, 296, null, 34);
+        m.Leaderboards = UiKit.MenuButton(screen, "Leaderboards", "LEADERBOARDS", new Vector2(162, -134), () =>
+        {
+            menu.CallSoundConfirmTone();
+            m.Frame.Shared.LeaderBoards.OpenLeaderBoard();
+        }, 296, null, 34);
+        m.Quit = UiKit.MenuButton(screen, "Quit", "QUIT", new Vector2(0, -252), menu.AskQuit, 620);
+        m.Scope = MenuTrace.Screen(screen, "mainmenu", m.Play);
+        m.Scope.Back.AddListener(menu.AskQuit);
+    }
+
+    private static void Open(MainMenuParts m, SceneObject dialog)
+    {
+        m.Menu.CallSoundConfirmTone();
+        dialog.SetActive(true);
+    }
+
+    private static void Close(MainMenuParts m, SceneObject dialog)
+    {
+        m.Menu.CallSoundBackTone();
+        dialog.SetActive(false);
+    }
+
+    private static void PlaceShops(MainMenuParts m)
+    {
+        (m.GoldShop, m.GoldShopPanel) = Shop(m, "GoldShopScreen", "GOLD SHOP", Palette.Gold, "Colours for your ships, paid in gold coins.");
+        (m.DiamondShop, m.DiamondShopPanel) = Shop(m, "DiamondShopScreen", "DIAMOND SHOP", MenuArt.DiamondColor, "Skins for your ships, paid in diamonds.");
+    }
+
+    private static (SceneObject Overlay, SceneObject Panel) Shop(MainMenuParts m, string name, string title, Color accent, string line)
+    {
+        var overlay = UiKit.Overlay(m.Frame.Canvas, name);
+        var panel = UiKit.Dialog(overlay, "Panel", title, new Vector2(1500, 900), accent, "shop");
+        panel.AddLabel("Line", line, Anchors.Top, new Vector2(0, -140), new Vector2(1300, 50), 34).Color = UiColors.TextDim;
+        var close = UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -370), () => Close(m, overlay), 420);
+        panel.Get<FocusScope>()!.Back.AddListener(() => close.Click());
+        return (overlay, panel);
+    }
+
+    private static void PlaceSettings(MainMenuParts m)
+    {
+        SceneObject? overlay = null;
+        m.SettingsPanel = SettingsPanel.Build(m.Frame.Canvas, null, "CLOSE", () => Close(m, overlay!));
+        overlay = m.SettingsPanel.Overlay;
+    }
+
+    private static void PlaceQuitDialog(MainMenuParts m)
+    {
+        var overlay = UiKit.Overlay(m.Frame.Canvas, "QuitDialog");
+        var panel = UiKit.Dialog(overlay, "Panel", "LEAVE STARLANE?", new Vector2(900, 500), Palette.Danger, "quit");
+        panel.AddLabel("Line", "Your progress is saved.", Anchors.Center, new Vector2(0, 50), new Vector2(780, 50), 36).Color = UiColors.TextDim;
+        var stay = UiKit.MenuButton(panel, "Stay", "STAY", new Vector2(-200, -120), m.Menu.CloseQuitDialog, 360);
+        UiKit.MenuButton(panel, "QuitGame", "QUIT", new Vector2(200, -120), m.Menu.QuitGame, 360, Palette.Danger);
+        var scope = panel.Get<FocusScope>()!;
+        scope.Default = stay;
+        scope.Back.AddListener(m.Menu.CloseQuitDialog);
+        m.Menu.quitDialog = overlay;
+    }
+}
