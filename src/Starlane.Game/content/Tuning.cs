@@ -138,6 +138,13 @@ public static class Tuning
         public const int BombDamage = 1;
     }
 
+    /// <summary>How the controls answer the player.</summary>
+    public static class Controls
+    {
+        /// <summary>Four shots a second while the trigger is held: a full bar's four shots last a second, then energy sets the pace.</summary>
+        public const float HoldFireInterval = 0.25f;
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {
