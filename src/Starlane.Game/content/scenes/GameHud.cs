@@ -43,6 +43,7 @@ public static class GameHud
         fire.AddFill("Text").Add(new Label { Text = "FIRE", FontSize = 54, Bold = true, Color = UiColors.Text });
         var trigger = fire.Add(new ShootKey { button = hud.Shoot, energyBar = hud.EnergyBar });
         hud.Shoot.Clicked.AddListener(trigger.OnButtonClicked);
+        TouchControls.Attach(hud.JoystickContainer, fire);
         return hud;
     }
 
