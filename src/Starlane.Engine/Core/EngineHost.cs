@@ -40,6 +40,7 @@ public sealed partial class EngineHost
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
         Preferences = Options.InMemoryPreferences ? Preferences.InMemory(Log) : Preferences.Open(Path.Combine(DataDirectory, "preferences.json"), Log);
         Registry = new ObjectRegistry();
+        Services = new HostServices(this);
         Frames = new FrameLists();
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
@@ -58,6 +59,8 @@ public sealed partial class EngineHost
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
     public Screen Screen { get; }
+    /// <summary>What the game keeps per host (its content tables, its platform clients).</summary>
+    public HostServices Services { get; }
     public string DataDirectory { get; }
     public bool QuitRequested => quitting;
     public bool IsShutDown => shutDown;
@@ -356,7 +359,7 @@ public sealed partial class EngineHost
     private List<Behaviour> AllBehaviours()
     {
         var list = new List<Behaviour>();
-        foreach (var root in LoadedRoots()) Collect(root, list);
+        for (int i = 0; i < LoadedRootCount; i++) Collect(LoadedRoot(i), list);
         return list;
 
         static void Collect(SceneObject o, List<Behaviour> into)
@@ -366,9 +369,14 @@ public sealed partial class EngineHost
         }
     }
 
-    internal IEnumerable<SceneObject> LoadedRoots()
+    // The roots of the active scene, then those kept across loads, by index: walking them allocates nothing.
+    internal int LoadedRootCount => Scenes.Active.Roots.Count + Scenes.Kept.Roots.Count;
+
+    internal SceneObject LoadedRoot(int index)
     {
-        foreach (var r in Scenes.Active.Roots) yield return r;
-        foreach (var r in Scenes.Kept.Roots) yield return r;
+        var active = Scenes.Active.Roots;
+        return index < active.Count ? active[index] : Scenes.Kept.Roots[index - active.Count];
     }
+
+    internal bool IsLoaded(SceneObject o) => o.Scene == Scenes.Active || o.Scene == Scenes.Kept;
 }

@@ -138,6 +138,19 @@ public static class Tuning
         public const int BombDamage = 1;
     }
 
+    /// <summary>How the controls answer the player.</summary>
+    public static class Controls
+    {
+        /// <summary>Four shots a second while the trigger is held: a full bar's four shots last a second, then energy sets the pace.</summary>
+        public const float HoldFireInterval = 0.25f;
+        /// <summary>Seconds of keyboard or gamepad play before the on-screen controls fade: long enough to survive a glance at the keys.</summary>
+        public const float TouchControlsHideAfter = 3f;
+        /// <summary>The fade itself: slow enough to be seen going, not so slow that it is a distraction.</summary>
+        public const float TouchControlsFade = 0.6f;
+        /// <summary>Faded all but away: nothing to see on the field, yet still there for the pointer to press.</summary>
+        public const float TouchControlsHiddenAlpha = 0.01f;
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {
