@@ -36,6 +36,7 @@ public abstract class Behaviour
     internal int UpdateSlot = -1;
     internal int PhysicsSlot = -1;
     internal int AfterSlot = -1;
+    internal int IndexSlot = -1;
     internal int RoutineCount;
     internal HookMask Hooks;
 
@@ -93,7 +94,7 @@ public abstract class Behaviour
         var c = (Behaviour)MemberwiseClone();
         c.Owner = null!;
         c.Created = c.Started = c.Running = c.Destroyed = c.QueuedForFirstFrame = false;
-        c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = -1;
+        c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = c.IndexSlot = -1;
         c.RoutineCount = 0;
         return c;
     }
