@@ -290,7 +290,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     private void Bank()
     {
         totalCoinsEarned = Coin.coinCount;
-        playerGold += totalCoinsEarned;
+        playerGold = Saturating.Add(playerGold, totalCoinsEarned);
         var prefs = Host.Preferences;
         prefs.SetInt(PrefKeys.Coins.Key, playerGold);
         prefs.Save();
