@@ -159,14 +159,22 @@ public sealed partial class EngineHost
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0, SceneObject? parent = null) =>
         InstantiateFrom(template.Root, template.Name, parent, position, rotation);
 
+    /// <summary>
+    /// A copy born inactive, as a pool keeps its stock: its behaviours are created, but none is activated
+    /// until the copy is, so no activation hook runs for a copy nobody has asked for yet.
+    /// </summary>
+    public SceneObject InstantiateInactive(Template template, SceneObject? parent = null) =>
+        InstantiateFrom(template.Root, template.Name, parent, null, 0, active: false);
+
     /// <summary>Copies a live object, as a template would be copied.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0, SceneObject? parent = null) =>
         InstantiateFrom(original, original.Name, parent, position, rotation);
 
-    private SceneObject InstantiateFrom(SceneObject source, string name, SceneObject? parent, Vector3? position, float rotation)
+    private SceneObject InstantiateFrom(SceneObject source, string name, SceneObject? parent, Vector3? position, float rotation, bool active = true)
     {
         var scene = parent?.Scene ?? Scenes.Active;
         var copy = ObjectCloner.Clone(source, scene, name + "(Clone)");
+        if (!active) copy.SetActive(false);
         if (parent != null) copy.AttachTo(parent, keepWorld: false);
         else scene.AddRoot(copy);
         if (position is { } p)
