@@ -133,6 +133,12 @@ public abstract class Behaviour
     /// <summary>Starts a routine under a name, so it can be stopped by that name.</summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine) => Host.Routines.Start(this, name, routine);
 
+    /// <summary>
+    /// Starts a named routine in the handle this behaviour got last time, once that one is finished and let go,
+    /// so a routine started on every activation allocates nothing (with a body that can be reset).
+    /// </summary>
+    public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
+
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
     public void StopAllRoutines() => Host.Routines.StopAll(this);
