@@ -186,4 +186,21 @@ public static class Tuning
         public const int BeamCopies = 2;
         public const int IndicatorCopies = 2;
     }
+
+    /// <summary>The run's readouts: distance, coins and the mission card.</summary>
+    public static class Hud
+    {
+        /// <summary>Seconds the mission card holds at the start of a run: long enough to read a five-word goal twice.</summary>
+        public const float MissionCardSeconds = 4f;
+        /// <summary>Seconds the card takes to fade in, so it arrives rather than blinks on.</summary>
+        public const float MissionCardFadeIn = 0.35f;
+        /// <summary>Seconds it takes to tuck into the line under the distance: quick, yet the eye can follow it there.</summary>
+        public const float MissionCardTuck = 0.6f;
+        /// <summary>The distance swells by 8 % for each new meter: alive, yet calm enough to pulse once a second.</summary>
+        public const float MetersPop = 1.08f;
+        /// <summary>A coin swells the counter by a quarter, a clear tick beside the distance's gentle pulse.</summary>
+        public const float CoinsPop = 1.25f;
+        /// <summary>Seconds a pop takes to settle back.</summary>
+        public const float PopSeconds = 0.22f;
+    }
 }

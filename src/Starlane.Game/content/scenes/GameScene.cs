@@ -45,6 +45,7 @@ public static class GameScene
         var canvasObject = b.Create("Canvas");
         canvasObject.MakeCanvas(sortOrder: 0);
         var hud = GameHud.Build(canvasObject);
+        var score = ScoreHud.Build(b, hud.InGameUI);
         ship.joystick = hud.Joystick;
         hud.EnergyBar.lineRenderer = laser;
         SpecialModeHud.Place(canvasObject, hud.EnergyBar);
@@ -69,6 +70,7 @@ public static class GameScene
             inGameBgLowPassFilter = bgmFilter,
             achievements = services.Achievements,
             reviveAnimation = ReviveEffect.Template(host),
+            coinCounter = score.Coins,
         });
         hud.Pause.Clicked.AddListener(manager.PauseGame);
         hud.Settings.Clicked.AddListener(manager.OpenSettings);
@@ -82,6 +84,7 @@ public static class GameScene
         manager.loadingScreen = menus.Loading;
         manager.LoadingSlider = menus.LoadingSlider;
         manager.totalCoinsEanredText = menus.CoinsEarned;
+        ScoreHud.PlaceCounter(b, score, menus);
         yield return 1f;
     }
 
