@@ -142,4 +142,11 @@ public static class Tuning
     public static class Hazards
     {
     }
+
+    /// <summary>Rewards outside a run.</summary>
+    public static class Rewards
+    {
+        /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
+        public const int AdvertGold = 25;
+    }
 }
