@@ -289,17 +289,27 @@ public sealed class LocalCloud : ICloudSave
             seenGold = seenDiamond = 0;
         }
         others.Clear();
+        bool adopted = false;
         foreach (var r in records)
         {
             if (r.Epoch != epoch) continue;
             if (r.Device != DeviceId) others[r.Device] = r;
-            else if (noCache) own = r;
+            else if (noCache)
+            {
+                own = r;
+                adopted = true;
+            }
         }
         if (noCache)
         {
+            // A device that never kept books offers its whole local balance (seen stays 0). One whose
+            // books were lost takes its record back from the cloud and counts the local store as in step.
             noCache = false;
-            seenGold = Currency(CloudKeys.Gold);
-            seenDiamond = Currency(CloudKeys.Diamond);
+            if (adopted)
+            {
+                seenGold = Currency(CloudKeys.Gold);
+                seenDiamond = Currency(CloudKeys.Diamond);
+            }
         }
         cacheDirty = true;
         return true;
