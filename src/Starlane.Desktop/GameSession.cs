@@ -68,6 +68,9 @@ public sealed class GameSession : IDisposable
             games.Unreachable = options.Games == "unreachable";
         }
         if (options.Ads == "fail" && platform.LocalAds is { } ads) ads.FailToLoad = true;
+        if (options.CloudDir != null) platform.Cloud = LocalCloud.For(host, options.CloudDir);
+        if (platform.LocalCloud is { } cloud)
+            cloud.Mode = options.Cloud switch { "offline" => CloudMode.Offline, "failing" => CloudMode.Failing, _ => CloudMode.Ok };
     }
 
     /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>

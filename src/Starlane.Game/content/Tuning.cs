@@ -203,4 +203,11 @@ public static class Tuning
         /// <summary>Seconds a pop takes to settle back.</summary>
         public const float PopSeconds = 0.22f;
     }
+
+    /// <summary>Rewards outside a run.</summary>
+    public static class Rewards
+    {
+        /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
+        public const int AdvertGold = 25;
+    }
 }
