@@ -215,7 +215,7 @@ public sealed class MenuBehaviourTests
         PlatformServices.Of(h.Engine).Cloud.SetInt(CloudKeys.HighScore, cloud);
         h.Load(MenuScenes.MainMenuName);
         h.Step();
-        Assert.Equal(shown, h.Engine.Find("Best")!.Get<Label>()!.Text);
+        Assert.Equal(shown, h.Engine.Find("MenuHighscore")!.Get<Label>()!.Text);
     }
 
     [Theory]

@@ -20,9 +20,12 @@ public sealed class MenuNavigationTests
         { Main, new[] { Key.S, Key.S, Key.Enter }, "open:SettingsMenu" },
         { Main, new[] { Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Settings" },
         { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Right }, "focus:Leaderboards" },
-        // Up from the first button comes round to the last; quitting asks first.
-        { Main, new[] { Key.Up }, "focus:Quit" },
-        { Main, new[] { Key.Up, Key.Enter }, "open:QuitDialog" },
+        // Off the column the nearest control that way: the free-gold button above, the cloud bar below.
+        { Main, new[] { Key.Up }, "focus:FreeGold" },
+        { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Down }, "focus:Quit" },
+        { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Down }, "focus:SaveButton" },
+        // Quitting asks first.
+        { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Down, Key.Enter }, "open:QuitDialog" },
         { Main, new[] { Key.Escape }, "open:QuitDialog" },
         { Main, new[] { Key.Escape }, "focus:Stay" },
         { Main, new[] { Key.Escape, Key.Escape }, "closed:QuitDialog" },

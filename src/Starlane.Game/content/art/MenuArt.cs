@@ -11,7 +11,7 @@ public sealed class MenuArt
     public const string DiamondName = "menu-diamond";
     public const string PadlockName = "menu-padlock";
     /// <summary>Diamonds are the premium currency: ice-blue, apart from the gold and from the player's cyan.</summary>
-    public static readonly Color DiamondColor = Color.Hex("#9FE8FF");
+    public static readonly Color DiamondColor = Palette.Diamond;
 
     private readonly SpriteAtlas atlas;
 

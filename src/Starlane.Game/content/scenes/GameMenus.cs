@@ -9,6 +9,7 @@ public sealed class MenuParts
     public SceneObject Pause = null!, Settings = null!, Revive = null!, GameOver = null!, Loading = null!;
     public Slider LoadingSlider = null!;
     public Label CoinsEarned = null!;
+    public Label PauseDistance = null!, FinalDistance = null!;
     public SettingsScript SettingsScript = null!;
 }
 
@@ -19,13 +20,14 @@ public static class GameMenus
         var m = new MenuParts();
 
         m.Pause = UiKit.Overlay(canvas, "PauseMenu");
-        var pause = UiKit.Dialog(m.Pause, "Panel", "PAUSED", new Vector2(760, 720), screen: "pause");
-        UiKit.MenuButton(pause, "Resume", "RESUME", new Vector2(0, 130), manager.ResumeGame);
-        UiKit.MenuButton(pause, "Restart", "RESTART", new Vector2(0, 10), manager.RestartGame);
-        UiKit.MenuButton(pause, "Settings", "SETTINGS", new Vector2(0, -110), manager.OpenSettings);
-        UiKit.MenuButton(pause, "MainMenu", "MAIN MENU", new Vector2(0, -230), manager.ReturnToMainMenu);
+        var pause = UiKit.Dialog(m.Pause, "Panel", "PAUSED", new Vector2(1400, 760), screen: "pause");
+        UiKit.MenuButton(pause, "Resume", "RESUME", new Vector2(-330, 130), manager.ResumeGame);
+        UiKit.MenuButton(pause, "Restart", "RESTART", new Vector2(-330, 10), manager.RestartGame);
+        UiKit.MenuButton(pause, "Settings", "SETTINGS", new Vector2(-330, -110), manager.OpenSettings);
+        UiKit.MenuButton(pause, "MainMenu", "MAIN MENU", new Vector2(-330, -230), manager.ReturnToMainMenu);
+        m.PauseDistance = PauseMission.Build(pause, new Vector2(330, 0));
 
-        var settings = SettingsPanel.Build(canvas, hud.JoystickContainer, "RESUME", manager.ResumeGame);
+        var settings = SettingsPanel.Build(canvas, hud.JoystickContainer, "BACK", manager.CloseSettings);
         m.Settings = settings.Overlay;
         m.SettingsScript = settings.Script;
 
@@ -35,14 +37,7 @@ public static class GameMenus
         UiKit.MenuButton(revive, "WatchAdvert", "WATCH AN ADVERT TO FLY ON", new Vector2(0, -20), manager.ShowAd, 780, Palette.Gold);
         UiKit.MenuButton(revive, "NoThanks", "NO THANKS", new Vector2(0, -150), manager.EndGame, 780);
 
-        m.GameOver = UiKit.Overlay(canvas, "GameOver");
-        var over = UiKit.Dialog(m.GameOver, "Panel", "GAME OVER", new Vector2(900, 720), Palette.Danger, "gameover");
-        over.AddLabel("CoinsCaption", "COINS THIS RUN", Anchors.Center, new Vector2(0, 170), new Vector2(700, 50), 34).Color = UiColors.TextDim;
-        m.CoinsEarned = over.AddLabel("CoinsEarned", "0", Anchors.Center, new Vector2(0, 90), new Vector2(700, 110), 96);
-        m.CoinsEarned.Bold = true;
-        m.CoinsEarned.Color = Palette.Gold;
-        UiKit.MenuButton(over, "Restart", "RESTART", new Vector2(0, -70), manager.RestartGame);
-        UiKit.MenuButton(over, "MainMenu", "MAIN MENU", new Vector2(0, -190), manager.ReturnToMainMenu);
+        GameOverScreen.Build(canvas, manager, m);
 
         (m.Loading, m.LoadingSlider) = UiKit.LoadingScreen(canvas);
         return m;

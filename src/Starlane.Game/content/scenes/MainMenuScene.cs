@@ -8,11 +8,12 @@ public sealed class MainMenuParts
 {
     public MenuFrame Frame = null!;
     public MainMenu Menu = null!;
-    /// <summary>The main screen: the focus scope that owns the keys while no dialog is open.</summary>
+    /// <summary>The main menu's buttons; the canvas is the focus scope that owns the keys while no dialog is open.</summary>
     public SceneObject Screen = null!;
     public FocusScope Scope = null!;
     public Button Play = null!, GoldShopButton = null!, DiamondShopButton = null!, Settings = null!, Achievements = null!, Leaderboards = null!, Quit = null!;
-    public Label Best = null!, Gold = null!, Diamonds = null!, Version = null!;
+    public Label Best = null!, Version = null!;
+    public CloudParts Cloud = null!;
     public SettingsParts SettingsPanel = null!;
     /// <summary>The shops' dialogs, empty but for their title and close button until the shops fill them.</summary>
     public SceneObject GoldShop = null!, DiamondShop = null!;
@@ -30,6 +31,8 @@ public static class MainMenuScene
     {
         var m = new MainMenuParts { Frame = MenuScenes.Frame(b) };
         PlaceController(m);
+        m.Cloud = CloudPanel.Place(b, m.Frame.Canvas);
+        CloudPanel.FreeGoldButton(m.Frame.Canvas, m.Frame.Canvas, Anchors.TopRight, new Vector2(-28, -140));
         PlaceHeader(m);
         PlaceButtons(m);
         PlaceShops(m);
@@ -52,43 +55,23 @@ public static class MainMenuScene
     private static void PlaceHeader(MainMenuParts m)
     {
         var canvas = m.Frame.Canvas;
-        var logo = canvas.AddLabel("Logo", "STARLANE", Anchors.Top, new Vector2(0, -60), new Vector2(1400, 180), 160);
+        var logo = canvas.AddLabel("Logo", "STARLANE", Anchors.Top, new Vector2(0, -70), new Vector2(1400, 180), 160);
         logo.Bold = true;
         logo.Color = UiKit.Accent;
-        canvas.AddLabel("Tagline", "FLY FAR. SHOOT STRAIGHT. COME BACK RICH.", Anchors.Top, new Vector2(0, -240), new Vector2(1400, 46), 32).Color = UiColors.TextDim;
-        canvas.AddLabel("BestCaption", "BEST DISTANCE", Anchors.Top, new Vector2(0, -296), new Vector2(600, 36), 26).Color = UiColors.TextDim;
-        m.Best = canvas.AddLabel("Best", "0M", Anchors.Top, new Vector2(0, -330), new Vector2(600, 64), 56);
-        m.Best.Bold = true;
-        m.Best.Color = Palette.Gold;
+        canvas.AddLabel("Tagline", "FLY FAR. SHOOT STRAIGHT. COME BACK RICH.", Anchors.Top, new Vector2(0, -250), new Vector2(1400, 46), 32).Color = UiColors.TextDim;
+        // The best distance shares the cloud bar's label, which a cloud load rewrites later.
+        m.Best = m.Cloud.HighScore;
         m.Best.Owner.Add(new DisplayHighscoreMenu { MenuHighscore = m.Best });
 
-        var art = MenuArt.Load();
-        m.Gold = Balance(canvas, "GoldBalance", art.Coin, Palette.Gold, new Vector2(28, -28));
-        m.Diamonds = Balance(canvas, "DiamondBalance", art.Diamond, MenuArt.DiamondColor, new Vector2(348, -28));
-        canvas.Add(new MenuBalances { goldText = m.Gold, diamondText = m.Diamonds });
-
-        m.Version = canvas.AddLabel("Version", "", Anchors.BottomRight, new Vector2(-28, 20), new Vector2(400, 40), 28, TextAlign.Right);
+        m.Version = canvas.AddLabel("Version", "", Anchors.BottomRight, new Vector2(-24, 40), new Vector2(140, 40), 28, TextAlign.Right);
         m.Version.Color = UiColors.TextDim;
         m.Version.Owner.Add(new DisplayGameVersion { gameVersionHolder = m.Version });
-    }
-
-    /// <summary>A pill in the top-left corner: the currency's icon and its balance.</summary>
-    private static Label Balance(SceneObject canvas, string name, Sprite icon, Color color, Vector2 position)
-    {
-        var pill = canvas.AddElement(name, Anchors.TopLeft, position, new Vector2(300, 88));
-        pill.Add(new Image { Color = UiKit.Glass, CornerRadius = 44, OutlineWidth = 3, OutlineColor = color.WithAlpha(0.7f) });
-        var image = pill.AddImage("Icon", Anchors.Left, new Vector2(14, 0), new Vector2(64, 64), icon);
-        image.PreserveAspect = true;
-        var amount = pill.AddLabel("Amount", "0", Anchors.Left, new Vector2(92, 0), new Vector2(190, 70), 48, TextAlign.Left);
-        amount.Bold = true;
-        amount.Color = color;
-        return amount;
     }
 
     private static void PlaceButtons(MainMenuParts m)
     {
         var menu = m.Menu;
-        var screen = m.Frame.Canvas.AddElement("Menu", Anchors.Center, new Vector2(0, -165), new Vector2(640, 600));
+        var screen = m.Frame.Canvas.AddElement("Menu", Anchors.Center, new Vector2(0, -70), new Vector2(640, 600));
         m.Screen = screen;
         m.Play = UiKit.MenuButton(screen, "Play", "PLAY", new Vector2(0, 220), () => { menu.CallSoundConfirmTone(); menu.PlayGame(); }, 620, Palette.Gold, 52);
         m.GoldShopButton = UiKit.MenuButton(screen, "GoldShop", "GOLD SHOP", new Vector2(-162, 102), () => Open(m, m.GoldShop), 296, Palette.Gold, 34);
@@ -109,7 +92,8 @@ public static class MainMenuScene
             m.Frame.Shared.LeaderBoards.OpenLeaderBoard();
         }, 296, null, 34);
         m.Quit = UiKit.MenuButton(screen, "Quit", "QUIT", new Vector2(0, -252), menu.AskQuit, 620);
-        m.Scope = MenuTrace.Screen(screen, "mainmenu", m.Play);
+        // The whole canvas is the main screen, so the cloud bar and the corners take the focus too.
+        m.Scope = MenuTrace.Screen(m.Frame.Canvas, "mainmenu", m.Play);
         m.Scope.Back.AddListener(menu.AskQuit);
     }
 
