@@ -31,6 +31,8 @@ public sealed class MenuNavigationTests
         { Main, new[] { Key.Escape, Key.Escape }, "closed:QuitDialog" },
         { Main, new[] { Key.Escape, Key.Enter }, "stay" },
         { Main, new[] { Key.Escape, Key.Right, Key.Enter }, "quit" },
+        { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Enter }, "open:ServiceList" },
+        { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Achievements" },
         { Selection, Array.Empty<Key>(), "focus:Start" },
         { Selection, new[] { Key.Escape }, "scene:" + Main },
         { Selection, new[] { Key.Enter }, "scene:" + GameScene.Name },
@@ -40,6 +42,13 @@ public sealed class MenuNavigationTests
         { Selection, new[] { Key.Up, Key.Left, Key.Left, Key.Left, Key.Enter, Key.Down, Key.Enter }, "scene:" + GameScene.Name },
         // An unowned look disables Start: the focus skips it and Enter cannot start the run.
         { Selection, new[] { Key.Up, Key.Enter, Key.Down }, "focus:Next" },
+        // In a run: the pause menu and the settings over it, with the keys alone.
+        { GameScene.Name, Array.Empty<Key>(), "closed:PauseMenu" },
+        { GameScene.Name, new[] { Key.Escape }, "focus:Resume" },
+        { GameScene.Name, new[] { Key.P, Key.Enter }, "closed:PauseMenu" },
+        { GameScene.Name, new[] { Key.P, Key.Down, Key.Down, Key.Enter }, "focus:Slider" },
+        { GameScene.Name, new[] { Key.P, Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Settings" },
+        { GameScene.Name, new[] { Key.P, Key.Up, Key.Enter }, "scene:" + Main },
     };
 
     [Theory]

@@ -69,7 +69,7 @@ public static class CloudPanel
         var panel = UiKit.Dialog(notLoaded, "Panel", "NO ADVERT", new Vector2(900, 420), Palette.Gold);
         var text = panel.AddLabel("Text", "No advert could be shown right now. Try again later.", Anchors.Center, new Vector2(0, 10), new Vector2(780, 120), 36);
         text.Wrap = true;
-        UiKit.MenuButton(panel, "Ok", "OK", new Vector2(0, -130), () => notLoaded.SetActive(false), 300);
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Ok", "OK", new Vector2(0, -130), () => notLoaded.SetActive(false), 300));
 
         var o = parent.AddElement("FreeGold", anchor, position, new Vector2(300, 84));
         var image = o.Add(new Image { Color = new Color(0.22f, 0.17f, 0.02f, 0.92f), CornerRadius = 22, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.85f) });
@@ -111,7 +111,8 @@ public static class CloudPanel
         var text = panel.AddLabel("Text", "Gold, diamonds, owned ships and the best distance are erased here and in the cloud.", Anchors.Center, new Vector2(0, 20), new Vector2(880, 140), 34);
         text.Wrap = true;
         var yes = UiKit.MenuButton(panel, "Yes", "ERASE", new Vector2(-200, -150), () => { }, 320, Palette.Danger);
-        UiKit.MenuButton(panel, "No", "KEEP", new Vector2(200, -150), () => overlay.SetActive(false), 320);
+        // Keeping is where the focus starts and what the back key does: erasing takes a deliberate press.
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "No", "KEEP", new Vector2(200, -150), () => overlay.SetActive(false), 320));
         return (overlay, yes);
     }
 }

@@ -120,8 +120,7 @@ public static class MainMenuScene
         var overlay = UiKit.Overlay(m.Frame.Canvas, name);
         var panel = UiKit.Dialog(overlay, "Panel", title, new Vector2(1500, 900), accent, "shop");
         panel.AddLabel("Line", line, Anchors.Top, new Vector2(0, -140), new Vector2(1300, 50), 34).Color = UiColors.TextDim;
-        var close = UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -370), () => Close(m, overlay), 420);
-        panel.Get<FocusScope>()!.Back.AddListener(() => close.Click());
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -370), () => Close(m, overlay), 420));
         return (overlay, panel);
     }
 
@@ -137,11 +136,8 @@ public static class MainMenuScene
         var overlay = UiKit.Overlay(m.Frame.Canvas, "QuitDialog");
         var panel = UiKit.Dialog(overlay, "Panel", "LEAVE STARLANE?", new Vector2(900, 500), Palette.Danger, "quit");
         panel.AddLabel("Line", "Your progress is saved.", Anchors.Center, new Vector2(0, 50), new Vector2(780, 50), 36).Color = UiColors.TextDim;
-        var stay = UiKit.MenuButton(panel, "Stay", "STAY", new Vector2(-200, -120), m.Menu.CloseQuitDialog, 360);
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Stay", "STAY", new Vector2(-200, -120), m.Menu.CloseQuitDialog, 360));
         UiKit.MenuButton(panel, "QuitGame", "QUIT", new Vector2(200, -120), m.Menu.QuitGame, 360, Palette.Danger);
-        var scope = panel.Get<FocusScope>()!;
-        scope.Default = stay;
-        scope.Back.AddListener(m.Menu.CloseQuitDialog);
         m.Menu.quitDialog = overlay;
     }
 }

@@ -29,10 +29,8 @@ public static class SettingsPanel
         p.Effects = Row(p.Panel, "Effects", "EFFECTS", 40, Tuning.Settings.VolumeMin, Tuning.Settings.VolumeMax, Tuning.Settings.VolumeKeyStep, Decibels);
         p.Joystick = Row(p.Panel, "Joystick", "JOYSTICK SIZE", -90, Tuning.Settings.JoystickMin, Tuning.Settings.JoystickMax, Tuning.Settings.JoystickKeyStep, Scale);
         p.Close = UiKit.MenuButton(p.Panel, "Close", closeText, new Vector2(0, -270), onClose);
-        var scope = p.Panel.Get<FocusScope>()!;
-        scope.Default = p.Music;
-        var close = p.Close;
-        scope.Back.AddListener(() => close.Click());
+        p.Panel.Get<FocusScope>()!.Default = p.Music;
+        UiKit.BackPresses(p.Panel, p.Close);
 
         var script = p.Panel.Add(new SettingsScript { sfxSlider = p.Effects, bgmSlider = p.Music, dPadSlider = p.Joystick, joystick = joystick });
         p.Script = script;

@@ -37,6 +37,15 @@ public static class UiKit
         return panel;
     }
 
+    /// <summary>The dialog's back key (Esc, pad B) presses this button, and the focus starts on it.</summary>
+    public static Button BackPresses(SceneObject dialog, Button button)
+    {
+        var scope = dialog.Get<FocusScope>() ?? throw new ArgumentException($"{dialog.Name} is not a dialog", nameof(dialog));
+        scope.Default ??= button;
+        scope.Back.AddListener(() => button.Click());
+        return button;
+    }
+
     /// <summary>A wide menu button; the first child label carries the text.</summary>
     public static Button MenuButton(SceneObject parent, string name, string text, Vector2 position, Action onClick, float width = 560, Color? accent = null, float fontSize = 44)
     {
