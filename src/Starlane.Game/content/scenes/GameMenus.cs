@@ -32,7 +32,7 @@ public static class GameMenus
         var music = UiKit.SliderRow(settings, "Music", "MUSIC", new Vector2(0, 150), -40f, 0f);
         var effects = UiKit.SliderRow(settings, "Effects", "EFFECTS", new Vector2(0, 20), -40f, 0f);
         var stick = UiKit.SliderRow(settings, "Joystick", "JOYSTICK SIZE", new Vector2(0, -110), 0.6f, 1.6f);
-        UiKit.MenuButton(settings, "Close", "RESUME", new Vector2(0, -270), manager.ResumeGame);
+        UiKit.MenuButton(settings, "Close", "BACK", new Vector2(0, -270), manager.CloseSettings);
         m.SettingsScript = settings.Add(new SettingsScript { sfxSlider = effects, bgmSlider = music, dPadSlider = stick, joystick = hud.JoystickContainer });
         var script = m.SettingsScript;
         music.ValueChanged.AddListener(v => script.SetBgmVolume(v));

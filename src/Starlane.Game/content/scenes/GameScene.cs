@@ -31,8 +31,9 @@ public static class GameScene
         pool.pools.AddRange(ShipContent.Pools(host));
         pool.pools.AddRange(FieldContent.Pools(host));
         pool.pools.AddRange(AlienContent.Pools(host));
+        pool.pools.AddRange(PickupContent.Pools(host));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
-        FieldContent.Place(b);
+        PickupContent.Place(FieldContent.Place(b));
         AlienContent.Place(b);
         yield return 0.5f;
 
@@ -47,6 +48,7 @@ public static class GameScene
         var score = ScoreHud.Build(b, hud.InGameUI);
         ship.joystick = hud.Joystick;
         hud.EnergyBar.lineRenderer = laser;
+        SpecialModeHud.Place(canvasObject, hud.EnergyBar);
 
         var music = b.Create("InGameMusic");
         music.Tag = "AudioSource";
