@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Trace = trace,
             LogSink = log.Write,
+            PreferenceKeys = PrefKeys.Table,
         });
         StarlaneGame.Register(host);
         ApplyServiceSettings(host, options);

@@ -21,5 +21,6 @@ internal static class GameState
         Enemy6.twinKillCount = Enemy6.aliensKilled = Enemy6.activeTwinChildCount = 0;
         EnemyBullet.alienBulletHitCount = 0;
         EnemyBomb.bombHitCount = 0;
+        FeelOptions.ResetForTests();
     }
 }

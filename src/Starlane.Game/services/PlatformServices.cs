@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -6,12 +5,10 @@ namespace Starlane.Game;
 /// <summary>
 /// The online clients of one engine host: game services, adverts and cloud save. Each starts as
 /// the local stand-in on first use; a host (or a test) may install another before the game asks.
-/// Kept per host, so hosts never share a client.
+/// Kept in the host's services, so hosts never share a client.
 /// </summary>
 public sealed class PlatformServices
 {
-    private static readonly ConditionalWeakTable<EngineHost, PlatformServices> byHost = new();
-
     private readonly EngineHost host;
     private IGameServices? games;
     private IAdvertising? ads;
@@ -19,7 +16,7 @@ public sealed class PlatformServices
 
     private PlatformServices(EngineHost host) => this.host = host;
 
-    public static PlatformServices Of(EngineHost host) => byHost.GetValue(host, h => new PlatformServices(h));
+    public static PlatformServices Of(EngineHost host) => host.Services.Get(h => new PlatformServices(h));
 
     public IGameServices Games
     {

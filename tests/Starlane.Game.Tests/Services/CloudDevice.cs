@@ -65,6 +65,7 @@ public sealed class CloudDevice : IDisposable
         if (high is { } h) PrefKeys.HighScore.Write(Prefs, h);
         if (owned != null) PrefKeys.OwnedItems.Write(Prefs, owned);
         Prefs.Save();
+        Prefs.Storage.Flush();
         return this;
     }
 
