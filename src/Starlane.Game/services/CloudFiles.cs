@@ -1,19 +1,12 @@
-using System.Text;
 using Starlane.Engine;
 
 namespace Starlane.Game;
 
-/// <summary>What reading one file gave: nothing there, its text, or why it cannot be trusted.</summary>
-internal readonly record struct FileRead(bool Exists, string? Text, string? Problem)
-{
-    public bool Ok => Text != null;
-}
-
 /// <summary>
-/// Every file access of the cloud stand-in, in one place: the device files of the cloud folder and
-/// this device's own cache. Reads accept only a regular file of sane size (a link, a folder, a pipe
-/// or a device is refused without being opened); writes are atomic; nothing here throws for a bad
-/// file or folder, it says what went wrong.
+/// Every access of the cloud stand-in to its folder: the device files are listed by name, read through
+/// the storage's one reader (regular files of sane size only, a bad file set aside with one log line)
+/// and replaced atomically. Nothing here throws for a bad file or folder; it says what went wrong.
+/// This device's own bookkeeping is a player file of the data folder and goes through the host's storage.
 /// </summary>
 internal static class CloudFiles
 {
@@ -41,8 +34,12 @@ internal static class CloudFiles
         problem = null;
         try
         {
-            if (File.Exists(folder)) { problem = "it is a file, not a folder"; return false; }
-            if (!Directory.Exists(folder)) return true;
+            switch (FileKinds.Of(folder))
+            {
+                case FileKind.Missing: return true;
+                case FileKind.Directory: break;
+                default: problem = "it is not a folder"; return false;
+            }
             foreach (var p in Directory.EnumerateFiles(folder, DevicePrefix + "*" + DeviceSuffix).Order(StringComparer.Ordinal))
             {
                 var name = Path.GetFileName(p);
@@ -52,36 +49,24 @@ internal static class CloudFiles
             }
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            problem = e.Message;
+            problem = PlayerFileReader.OneLine(e.Message);
             return false;
         }
     }
 
-    public static FileRead Read(string path)
+    /// <summary>One device's record: null when there is none; <paramref name="unreadable"/> when it was bad and has been set aside (or could not be).</summary>
+    public static CloudRecord? Read(string path, Log log, out bool unreadable)
     {
-        try
+        var read = PlayerFileReader.Read<CloudRecord?>(path, "Cloud", log, (text, dropped) =>
         {
-            if (Directory.Exists(path)) return new FileRead(true, null, "a folder stands in its place");
-            var info = new FileInfo(path);
-            if (!info.Exists) return new FileRead(false, null, null);
-            if (info.LinkTarget != null) return new FileRead(true, null, "it is a link");
-            // Pipes and devices report no length: they are never opened, so they cannot hang or flood the read.
-            if (info.Length == 0) return new FileRead(true, null, "it is empty");
-            if (info.Length > MaxFileBytes) return new FileRead(true, null, $"it is {info.Length} bytes, more than {MaxFileBytes}");
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var buffer = new byte[MaxFileBytes + 1];
-            int total = 0, n;
-            while (total < buffer.Length && (n = fs.Read(buffer, total, buffer.Length - total)) > 0) total += n;
-            if (total > MaxFileBytes) return new FileRead(true, null, "it grew past the size limit while read");
-            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(buffer, 0, total);
-            return new FileRead(true, text, null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
-        {
-            return new FileRead(true, null, e.Message);
-        }
+            var r = CloudRecord.FromJson(System.Text.Json.Nodes.JsonNode.Parse(text), dropped.Add);
+            if (Path.GetFileName(path) != DevicePrefix + r.Device + DeviceSuffix) throw new FormatException("its device id is not its name");
+            return r;
+        }, () => null, MaxFileBytes);
+        unreadable = read.Outcome is FileOutcome.SetAside or FileOutcome.Unusable;
+        return read.Value;
     }
 
     public static bool TryWrite(string path, string text, out string? problem)
@@ -92,34 +77,10 @@ internal static class CloudFiles
             AtomicFile.WriteAllText(path, text);
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e)
         {
-            problem = e.Message;
+            problem = PlayerFileReader.OneLine(e.Message);
             return false;
-        }
-    }
-
-    /// <summary>Moves a bad file aside (dated by its own time: the game reads no clock); null when even that fails.</summary>
-    public static string? SetAside(string path)
-    {
-        try
-        {
-            return AtomicFile.SetAside(path, File.GetLastWriteTimeUtc(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            return null;
-        }
-    }
-
-    public static void CleanLeftovers(string path)
-    {
-        try
-        {
-            AtomicFile.CleanLeftovers(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -34,26 +35,23 @@ public sealed class LocalCloud : ICloudSave
     private bool cacheDirty;
     private bool autoLoad;
     private CloudPump? pump;
+    private readonly CacheFile cacheFile;
 
     /// <param name="folder">The shared cloud folder; null keeps the cloud in memory.</param>
-    /// <param name="cachePath">This device's bookkeeping; null keeps it in memory.</param>
-    public LocalCloud(EngineHost host, string? folder, string? cachePath)
+    public LocalCloud(EngineHost host, string? folder)
     {
         this.host = host;
         Folder = folder == null ? null : Path.GetFullPath(folder);
-        CachePath = cachePath;
+        cacheFile = new CacheFile(host.Storage.PathOf(CacheFileName));
         own = LoadCache(out var device);
         DeviceId = device;
     }
 
-    /// <summary>The stand-in of a host: "cloud/" in its data folder, or all in memory when its preferences are.</summary>
+    /// <summary>The stand-in of a host: "cloud/" in its data folder (or the folder given), all in memory when its storage is.</summary>
     public static LocalCloud For(EngineHost host, string? folder = null) =>
-        host.Preferences.FilePath == null && folder == null
-            ? new LocalCloud(host, null, null)
-            : new LocalCloud(host, folder ?? Path.Combine(host.DataDirectory, FolderName), Path.Combine(host.DataDirectory, CacheFileName));
+        new(host, folder ?? (host.Storage.IsInMemory ? null : Path.Combine(host.DataDirectory, FolderName)));
 
     public string? Folder { get; }
-    public string? CachePath { get; }
     public string DeviceId { get; }
     /// <summary>A setting for the run: offline fails the sign-in, failing refuses every load and save.</summary>
     public CloudMode Mode { get; set; }
@@ -273,7 +271,7 @@ public sealed class LocalCloud : ICloudSave
         bool bad = false;
         foreach (var path in paths)
         {
-            var r = ReadRecord(path, out bool unreadable);
+            var r = CloudFiles.Read(path, host.Log, out bool unreadable);
             if (unreadable) bad = true;
             else if (r != null) records.Add(r);
         }
@@ -315,40 +313,6 @@ public sealed class LocalCloud : ICloudSave
         return true;
     }
 
-    private CloudRecord? ReadRecord(string path, out bool unreadable)
-    {
-        unreadable = false;
-        var read = CloudFiles.Read(path);
-        if (!read.Exists) return null;
-        string? problem = read.Problem;
-        CloudRecord? record = null;
-        var complaints = new List<string>();
-        if (read.Ok)
-        {
-            try
-            {
-                record = CloudRecord.FromJson(JsonNode.Parse(read.Text!), complaints.Add);
-                if (!path.EndsWith(CloudFiles.DevicePrefix + record.Device + CloudFiles.DeviceSuffix, StringComparison.Ordinal))
-                    problem = "its device id is not its name";
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
-            {
-                problem = e.Message;
-            }
-        }
-        if (problem == null)
-        {
-            if (complaints.Count > 0) host.Log.Write($"Cloud file {path}: {string.Join("; ", complaints)}");
-            return record;
-        }
-        unreadable = true;
-        var aside = CloudFiles.SetAside(path);
-        host.Log.Write(aside != null
-            ? $"Cloud file {path} was unreadable ({problem}); moved to {aside}"
-            : $"Cloud file {path} is unreadable ({problem}) and could not be moved aside");
-        return null;
-    }
-
     private bool Save()
     {
         if (Folder == null) return true;
@@ -361,80 +325,86 @@ public sealed class LocalCloud : ICloudSave
 
     // ---- this device's cache -------------------------------------------------------------
 
-    /// <summary>Writes this device's bookkeeping if it changed; run after every frame's updates.</summary>
+    /// <summary>Hands this device's bookkeeping to the storage's writer if it changed; run after every frame's updates.</summary>
     internal void FlushCache()
     {
         if (!cacheDirty) return;
         cacheDirty = false;
-        if (CachePath == null) return;
-        var others = new JsonArray();
-        foreach (var r in this.others.Values) others.Add(r.ToJson());
+        if (host.Storage.IsInMemory) return;
+        var list = new JsonArray();
+        foreach (var r in others.Values) list.Add(r.ToJson());
         var root = new JsonObject
         {
             ["version"] = CloudRecord.Version,
             ["seen"] = new JsonObject { ["gold"] = seenGold, ["diamond"] = seenDiamond },
             ["own"] = own.ToJson(),
-            ["others"] = others,
+            ["others"] = list,
         };
-        var text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-        if (!CloudFiles.TryWrite(CachePath, text, out var problem))
-            host.Log.Once("cloud-cache-write", $"Cloud bookkeeping not saved to {CachePath}: {problem}");
+        cacheFile.Set(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        host.Storage.Save(cacheFile);
     }
+
+    private sealed record CacheState(CloudRecord Own, List<CloudRecord> Others, int SeenGold, int SeenDiamond);
 
     private CloudRecord LoadCache(out string device)
     {
         device = DefaultDeviceId();
         noCache = true;
-        if (CachePath == null) return CloudRecord.Fresh(device, 0);
-        CloudFiles.CleanLeftovers(CachePath);
-        var read = CloudFiles.Read(CachePath);
-        if (!read.Exists) return CloudRecord.Fresh(device, 0);
-        string? problem = read.Problem;
-        var complaints = new List<string>();
-        if (read.Ok)
-        {
-            try
-            {
-                var root = JsonNode.Parse(read.Text!) as JsonObject
-                    ?? throw new FormatException("not a JSON object");
-                var record = CloudRecord.FromJson(root["own"], complaints.Add);
-                var loaded = new List<CloudRecord>();
-                if (root["others"] is JsonArray list)
-                    foreach (var node in list) loaded.Add(CloudRecord.FromJson(node, complaints.Add));
-                int gold = SeenValue(root, "gold", complaints), diamond = SeenValue(root, "diamond", complaints);
-                if (complaints.Count > 0) host.Log.Write($"Cloud bookkeeping {CachePath}: {string.Join("; ", complaints)}");
-                device = record.Device;
-                foreach (var r in loaded)
-                    if (r.Device != device && r.Epoch == record.Epoch && others.Count < CloudFiles.MaxDevices) others[r.Device] = r;
-                seenGold = gold;
-                seenDiamond = diamond;
-                noCache = false;
-                return record;
-            }
-            catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
-            {
-                problem = e.Message;
-            }
-        }
-        others.Clear();
-        var aside = CloudFiles.SetAside(CachePath);
-        host.Log.Write($"Cloud bookkeeping {CachePath} was unreadable ({problem}); {(aside != null ? "moved to " + aside : "left in place")}, starting afresh");
-        return CloudRecord.Fresh(device, 0);
+        var state = host.Storage.Read<CacheState?>(CacheFileName, "Cloud bookkeeping", ParseCache, () => null, CloudFiles.MaxFileBytes * 4);
+        if (state == null) return CloudRecord.Fresh(device, 0);
+        device = state.Own.Device;
+        foreach (var r in state.Others)
+            if (r.Device != device && r.Epoch == state.Own.Epoch && others.Count < CloudFiles.MaxDevices) others[r.Device] = r;
+        seenGold = state.SeenGold;
+        seenDiamond = state.SeenDiamond;
+        noCache = false;
+        return state.Own;
     }
 
-    private static int SeenValue(JsonObject root, string name, List<string> complaints)
+    private static CacheState ParseCache(string text, List<string> dropped)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
+        var own = CloudRecord.FromJson(root["own"], dropped.Add);
+        var list = new List<CloudRecord>();
+        if (root["others"] is JsonArray others)
+            foreach (var node in others) list.Add(CloudRecord.FromJson(node, dropped.Add));
+        return new CacheState(own, list, SeenValue(root, "gold", dropped), SeenValue(root, "diamond", dropped));
+    }
+
+    private static int SeenValue(JsonObject root, string name, List<string> dropped)
     {
         var node = root["seen"]?[name];
         if (node == null) return 0;
         if (node is JsonValue v && v.TryGetValue(out int n) && n >= 0) return n;
-        complaints.Add($"seen.{name} is out of range; taken as 0");
+        dropped.Add($"seen.{name} is out of range; taken as 0");
         return 0;
+    }
+
+    /// <summary>The bookkeeping as the writer takes it, off the game thread.</summary>
+    private sealed class CacheFile(string path) : ISavedFile
+    {
+        private byte[] bytes = Array.Empty<byte>();
+        public string Path => path;
+        public string What => "Cloud bookkeeping";
+
+        public void Set(string text)
+        {
+            var b = Encoding.UTF8.GetBytes(text);
+            lock (this) bytes = b;
+        }
+
+        public void Snapshot(IBufferWriter<byte> into)
+        {
+            byte[] b;
+            lock (this) b = bytes;
+            into.Write(b);
+        }
     }
 
     /// <summary>Named after the data folder, so a device keeps its name even if its cache is lost.</summary>
     private string DefaultDeviceId()
     {
-        var where = CachePath == null ? "memory" : Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(CachePath))!);
+        var where = host.Storage.Folder ?? "memory";
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(where)))[..16];
     }
 }

@@ -39,8 +39,7 @@ public sealed class CloudDevice : IDisposable
             var canvas = b.Create("Canvas");
             canvas.MakeCanvas();
             SharedObjects.Place(b);
-            Parts = CloudPanel.Place(b, canvas);
-            FreeGold = CloudPanel.FreeGoldButton(canvas, canvas, Anchors.TopRight, new System.Numerics.Vector2(-28, -140));
+            Parts = CloudPanel.Place(b, canvas, freeGold: true);
         });
         Engine.Scenes.Register(2, "Game", _ => { });
     }
@@ -50,7 +49,7 @@ public sealed class CloudDevice : IDisposable
     public Preferences Prefs => Engine.Preferences;
     public LocalCloud Cloud { get; }
     public CloudParts Parts { get; private set; } = null!;
-    public ShopAds FreeGold { get; private set; } = null!;
+    public ShopAds FreeGold => Parts.FreeGold!;
 
     public string Status => Parts.Status.Text;
     public int Coins => PrefKeys.Coins.Read(Prefs);

@@ -126,7 +126,7 @@ public sealed class CloudInputTests : IDisposable
     public void A_negative_currency_is_never_set(int value, int expected)
     {
         using var h = new HeadlessHost();
-        var cloud = new LocalCloud(h.Engine, null, null);
+        var cloud = new LocalCloud(h.Engine, null);
         cloud.SetInt(CloudKeys.Gold, 50);
         cloud.SetInt(CloudKeys.Gold, value);
         Assert.Equal(expected, cloud.GetInt(CloudKeys.Gold));
@@ -148,7 +148,7 @@ public sealed class CloudInputTests : IDisposable
     public void A_huge_owned_items_text_is_not_taken_into_the_cloud()
     {
         using var h = new HeadlessHost();
-        var cloud = new LocalCloud(h.Engine, null, null);
+        var cloud = new LocalCloud(h.Engine, null);
         cloud.SetText(CloudKeys.ItemsBought, "s1c1-");
         cloud.SetText(CloudKeys.ItemsBought, string.Concat(Enumerable.Range(0, 2000).Select(i => $"x{i}-")));
         Assert.Equal("s1c1-", cloud.GetText(CloudKeys.ItemsBought));

@@ -58,7 +58,7 @@ public sealed class OwnedItemsTests
     {
         using var h = new HeadlessHost();
         var prefs = h.Engine.Preferences;
-        var cloud = new LocalCloud(h.Engine, null, null);
+        var cloud = new LocalCloud(h.Engine, null);
         prefs.SetString("ownedItems", "s1c1-");
         cloud.SetText(CloudKeys.ItemsBought, "s2h-");
         Assert.Equal(new[] { "s2h", "" }, OwnedItems.ChooseFor(prefs, cloud));
@@ -77,7 +77,7 @@ public sealed class OwnedItemsTests
             prefs.SetString("ownedItems", before);
             prefs.Save();
         }
-        var cloud = new LocalCloud(h.Engine, null, null);
+        var cloud = new LocalCloud(h.Engine, null);
         cloud.SetText(CloudKeys.ItemsBought, "other-");
         int saves = prefs.SaveCount;
 

@@ -9,6 +9,7 @@ public sealed class CloudParts
     public DataManager Data = null!;
     public CloudManager Cloud = null!;
     public Label Gold = null!, Diamonds = null!, HighScore = null!, Status = null!;
+    public ShopAds? FreeGold;
 }
 
 /// <summary>
@@ -19,7 +20,8 @@ public static class CloudPanel
 {
     public static readonly Color DiamondColor = Palette.Diamond;
 
-    public static CloudParts Place(SceneBuild b, SceneObject canvas)
+    /// <param name="freeGold">Also the shop's free-gold button under the balances.</param>
+    public static CloudParts Place(SceneBuild b, SceneObject canvas, bool freeGold = false)
     {
         var parts = new CloudParts();
         var balances = canvas.AddElement("Balances", Anchors.TopRight, new Vector2(-28, -28), new Vector2(480, 96));
@@ -27,8 +29,9 @@ public static class CloudPanel
         parts.Gold = Balance(balances, "Gold", Palette.Gold, 24);
         parts.Diamonds = Balance(balances, "Diamonds", DiamondColor, 252);
         parts.Data = b.Create("DataManager").Add(new DataManager { goldAmountText = parts.Gold, diamondAmountText = parts.Diamonds });
+        if (freeGold) parts.FreeGold = FreeGoldButton(canvas, canvas, Anchors.TopRight, new Vector2(-28, -140));
 
-        var bar = canvas.AddElement("CloudBar", Anchors.Bottom, new Vector2(0, 20), new Vector2(1560, 84));
+        var bar = canvas.AddElement("CloudBar", Anchors.Bottom, new Vector2(0, 12), new Vector2(1560, 76));
         bar.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 2, OutlineColor = UiKit.Accent.WithAlpha(0.35f) });
         bar.AddLabel("BestCaption", "BEST", Anchors.Left, new Vector2(28, 0), new Vector2(110, 60), 30, TextAlign.Left).Color = UiColors.TextDim;
         parts.HighScore = bar.AddLabel("MenuHighscore", "0M", Anchors.Left, new Vector2(130, 0), new Vector2(240, 60), 44, TextAlign.Left);
@@ -37,7 +40,6 @@ public static class CloudPanel
         parts.Status.Color = UiKit.Accent;
 
         var manager = b.Create("CloudManager");
-        var confirm = EraseConfirmation(canvas);
         var save = SmallButton(bar, "SaveButton", "SAVE", new Vector2(-390, 0));
         var load = SmallButton(bar, "LoadButton", "LOAD", new Vector2(-220, 0));
         var erase = SmallButton(bar, "EraseButton", "ERASE", new Vector2(-40, 0), Palette.Danger);
@@ -51,6 +53,8 @@ public static class CloudPanel
             btnLoad = load,
         });
         var cloud = parts.Cloud;
+        // Last, so the confirmation covers everything else on the canvas.
+        var confirm = EraseConfirmation(canvas);
         save.Clicked.AddListener(cloud.Save);
         load.Clicked.AddListener(cloud.Load);
         erase.Clicked.AddListener(() => confirm.Dialog.SetActive(true));
@@ -65,17 +69,20 @@ public static class CloudPanel
     /// <summary>The shop's "FREE GOLD" button, disabled until an advert is ready, with the message shown when one fails.</summary>
     public static ShopAds FreeGoldButton(SceneObject parent, SceneObject canvas, Vector2 anchor, Vector2 position)
     {
+        var o = parent.AddElement("FreeGold", anchor, position, new Vector2(300, 84));
+        var image = o.Add(new Image { Color = new Color(0.22f, 0.17f, 0.02f, 0.92f), CornerRadius = 22, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.85f) });
+        var button = o.Add(new Button { TargetImage = image, Interactable = false });
+        var label = o.AddFill("Text", 6).Add(new Label { Text = "NO ADVERT YET", FontSize = 30, Bold = true, Color = UiColors.Text });
+        label.BlocksPointer = false;
+        o.Add(new DisabledLook { button = button, label = label });
+
+        // After the button, so the message covers it.
         var notLoaded = UiKit.Overlay(canvas, "AdsNotLoaded");
         var panel = UiKit.Dialog(notLoaded, "Panel", "NO ADVERT", new Vector2(900, 420), Palette.Gold);
         var text = panel.AddLabel("Text", "No advert could be shown right now. Try again later.", Anchors.Center, new Vector2(0, 10), new Vector2(780, 120), 36);
         text.Wrap = true;
         UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Ok", "OK", new Vector2(0, -130), () => notLoaded.SetActive(false), 300));
 
-        var o = parent.AddElement("FreeGold", anchor, position, new Vector2(300, 84));
-        var image = o.Add(new Image { Color = new Color(0.22f, 0.17f, 0.02f, 0.92f), CornerRadius = 22, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.85f) });
-        var button = o.Add(new Button { TargetImage = image, Interactable = false });
-        var label = o.AddFill("Text", 6).Add(new Label { Text = "NO ADVERT YET", FontSize = 30, Bold = true, Color = UiColors.Text });
-        label.BlocksPointer = false;
         var ads = o.Add(new ShopAds { adsReadyText = label, adsNotLoaded = notLoaded });
         button.Clicked.AddListener(ads.ShowAd);
         return ads;
@@ -101,6 +108,7 @@ public static class CloudPanel
         var button = o.Add(new Button { TargetImage = image });
         var label = o.AddFill("Text", 4).Add(new Label { Text = text, FontSize = 28, Bold = true, Color = UiColors.Text });
         label.BlocksPointer = false;
+        o.Add(new DisabledLook { button = button, label = label });
         return button;
     }
 

@@ -31,8 +31,7 @@ public static class MainMenuScene
     {
         var m = new MainMenuParts { Frame = MenuScenes.Frame(b) };
         PlaceController(m);
-        m.Cloud = CloudPanel.Place(b, m.Frame.Canvas);
-        CloudPanel.FreeGoldButton(m.Frame.Canvas, m.Frame.Canvas, Anchors.TopRight, new Vector2(-28, -140));
+        m.Cloud = CloudPanel.Place(b, m.Frame.Canvas, freeGold: true);
         PlaceHeader(m);
         PlaceButtons(m);
         PlaceShops(m);
