@@ -28,6 +28,8 @@ public sealed record LaunchOptions
     public string? Cloud { get; init; }
     /// <summary>The cloud's folder; two data folders given one folder share it like two devices.</summary>
     public string? CloudDir { get; init; }
+    /// <summary>Put every option (bindings, display, comfort) back to its default before starting.</summary>
+    public bool ResetOptions { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -60,6 +62,7 @@ public static class CommandLine
           --ads STATE         adverts: ok, or fail (every advert fails to load, this run)
           --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
           --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
+          --reset-options     put the options (controls, display, comfort) back to their defaults
           --help              show this text
           --version           show the version
         """;
@@ -71,7 +74,7 @@ public static class CommandLine
         double? seconds = null;
         int? frames = null, bench = null;
         (int, int)? window = null;
-        bool headless = false, help = false, version = false, fullscreen = false;
+        bool headless = false, help = false, version = false, fullscreen = false, resetOptions = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -95,6 +98,7 @@ public static class CommandLine
                 case "--version": version = true; break;
                 case "--headless": headless = true; break;
                 case "--fullscreen": fullscreen = true; break;
+                case "--reset-options": resetOptions = true; break;
                 case "--scene": scene = Value(ref i, out error); break;
                 case "--data-dir": dataDir = Value(ref i, out error); break;
                 case "--trace": trace = Value(ref i, out error); break;
@@ -210,6 +214,7 @@ public static class CommandLine
             Screenshot = screenshot,
             Frames = frames,
             Fullscreen = fullscreen,
+            ResetOptions = resetOptions,
             Window = window,
             BenchSprites = bench,
             Games = games,
