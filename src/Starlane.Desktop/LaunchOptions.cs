@@ -30,6 +30,8 @@ public sealed record LaunchOptions
     public string? CloudDir { get; init; }
     /// <summary>Put every option (bindings, display, comfort) back to its default before starting.</summary>
     public bool ResetOptions { get; init; }
+    /// <summary>Write the application icons (PNG, ICO, ICNS) into this folder and exit (used by the packaging script).</summary>
+    public string? WriteIcons { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -63,12 +65,14 @@ public static class CommandLine
           --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
           --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
           --reset-options     put the options (controls, display, comfort) back to their defaults
+          --write-icons DIR   write the application icons into DIR and exit
           --help              show this text
           --version           show the version
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
+        string? writeIcons = null;
         string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
         ulong? seed = null;
         double? seconds = null;
@@ -99,6 +103,7 @@ public static class CommandLine
                 case "--headless": headless = true; break;
                 case "--fullscreen": fullscreen = true; break;
                 case "--reset-options": resetOptions = true; break;
+                case "--write-icons": writeIcons = Value(ref i, out error); break;
                 case "--scene": scene = Value(ref i, out error); break;
                 case "--data-dir": dataDir = Value(ref i, out error); break;
                 case "--trace": trace = Value(ref i, out error); break;
@@ -215,6 +220,7 @@ public static class CommandLine
             Frames = frames,
             Fullscreen = fullscreen,
             ResetOptions = resetOptions,
+            WriteIcons = writeIcons,
             Window = window,
             BenchSprites = bench,
             Games = games,

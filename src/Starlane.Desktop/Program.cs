@@ -27,6 +27,12 @@ public static class Program
             Console.WriteLine($"Starlane {VersionText}");
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            Starlane.Game.IconArt.WriteFiles(options.WriteIcons);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(options.WriteIcons)}");
+            return 0;
+        }
 
         string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         using var log = new DesktopLog(dataDir, echoToConsole: true);

@@ -79,6 +79,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
         appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
+        var icon = IconArt.Bake(64);
+        if (!SdlWindowIcon.Set(Window.Handle, icon.Width, icon.Pixels)) log.Write("Window icon: SDL not found, the platform's default stands");
         var adapter = GraphicsDevice.Adapter;
         log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
     }
