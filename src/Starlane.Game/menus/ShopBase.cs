@@ -58,6 +58,7 @@ public abstract class ShopBase : Behaviour
     protected override void OnFirstFrame()
     {
         BuildRows();
+        RefreshOwned();
         ShowBalance();
     }
 
