@@ -227,4 +227,21 @@ public static class Tuning
         /// <summary>The first skin (5) is one achievement away; all nine (205) take most achievements and many missions: a goal.</summary>
         public static readonly int[] DiamondPrices = { 5, 8, 12, 15, 20, 25, 30, 40, 50 };
     }
+
+    /// <summary>The settings panel's slider ranges; stored values are clamped to them before use.</summary>
+    public static class Settings
+    {
+        /// <summary>dB: the mixer's silence, so the bottom of a level slider mutes its group.</summary>
+        public const float VolumeMin = -80f;
+        /// <summary>dB: as mixed; louder than the mix would clip the effects.</summary>
+        public const float VolumeMax = 0f;
+        /// <summary>4 dB a key press: twenty presses from silent to full, each step clearly heard.</summary>
+        public const float VolumeKeyStep = 4f;
+        /// <summary>Below six tenths the stick is hard to hit with a thumb or the mouse.</summary>
+        public const float JoystickMin = 0.6f;
+        /// <summary>Above this the stick reaches the fire button at 16:9.</summary>
+        public const float JoystickMax = 1.6f;
+        /// <summary>A twentieth of the range is too fine for a size: ten steps across it.</summary>
+        public const float JoystickKeyStep = 0.1f;
+    }
 }

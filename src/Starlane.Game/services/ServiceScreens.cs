@@ -71,7 +71,7 @@ public sealed class ServiceScreens : Behaviour
         var panel = UiKit.Dialog(list, "Panel", "", new Vector2(1300, 900));
         listTitle = panel.FindChild("Title")!.Get<Label>()!;
         rows = panel.AddScrollList("Rows", Anchors.Center, new Vector2(0, 0), new Vector2(1200, 580));
-        UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420);
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420));
     }
 
     private void BuildAdvert(SceneObject canvas)

@@ -40,7 +40,7 @@ public sealed class CloudDevice : IDisposable
             canvas.MakeCanvas();
             SharedObjects.Place(b);
             Parts = CloudPanel.Place(b, canvas, freeGold: true);
-            Shops = ShopScreens.Place(canvas);
+            Shops = (ShopScreens.Screen(canvas, gold: true), ShopScreens.Screen(canvas, gold: false));
         });
         Engine.Scenes.Register(2, "Game", _ => { });
     }

@@ -11,7 +11,6 @@ public sealed class ShopParts
     public ShopBase Shop = null!;
     public Label Balance = null!;
     public SceneObject List = null!;
-    public Button Close = null!;
     /// <summary>The not-enough message: its backdrop, its panel and its text, shown together.</summary>
     public SceneObject Outside = null!, NotEnoughPanel = null!, NotEnoughText = null!;
     public Button NotEnoughClose = null!;
@@ -20,33 +19,22 @@ public sealed class ShopParts
 }
 
 /// <summary>
-/// The gold shop and the diamond shop: a dialog each, with the balance, a scrolling list of the nine looks
-/// (each row the look on its ship, its name, its price and a buy button, made from one row template), a close
-/// button and the not-enough message, which in the gold shop offers the free-gold advert.
+/// The gold shop and the diamond shop: a dialog each (the main menu makes it; <see cref="Screen"/> makes a
+/// stand-alone one), filled with the balance, a scrolling list of the nine looks (each row the look on its
+/// ship, its name, its price and a buy button, made from one row template) and the not-enough message, which
+/// in the gold shop offers the free-gold advert.
 /// </summary>
 public static class ShopScreens
 {
     public static readonly Vector2 PanelSize = new(1500, 940);
 
-    /// <summary>Both shops on a menu canvas, opened by two buttons in its top-left corner.</summary>
-    public static (ShopParts Gold, ShopParts Diamond) Place(SceneObject canvas)
-    {
-        var buttons = canvas.AddElement("ShopButtons", Anchors.TopLeft, new Vector2(28, -28), new Vector2(340, 236));
-        var gold = Screen(canvas, gold: true);
-        var diamond = Screen(canvas, gold: false);
-        UiKit.MenuButton(buttons, "GoldShop", "GOLD SHOP", new Vector2(0, 62), () => gold.Screen.SetActive(true), 340, Palette.Gold);
-        UiKit.MenuButton(buttons, "DiamondShop", "DIAMOND SHOP", new Vector2(0, -62), () => diamond.Screen.SetActive(true), 340, Palette.Diamond);
-        return (gold, diamond);
-    }
-
     /// <summary>A shop's own dialog on the canvas, hidden until opened.</summary>
     public static ShopParts Screen(SceneObject canvas, bool gold)
     {
         var overlay = UiKit.Overlay(canvas, gold ? "GoldShopScreen" : "DiamondShopScreen");
-        var panel = UiKit.Dialog(overlay, "Panel", gold ? "GOLD SHOP" : "DIAMOND SHOP", PanelSize, gold ? Palette.Gold : Palette.Diamond);
-        var parts = Fill(canvas, overlay, panel, gold);
-        parts.Close = UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -400), () => overlay.SetActive(false), 420);
-        return parts;
+        var panel = UiKit.Dialog(overlay, "Panel", gold ? "GOLD SHOP" : "DIAMOND SHOP", PanelSize, gold ? Palette.Gold : Palette.Diamond, "shop");
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -400), () => overlay.SetActive(false), 420));
+        return Fill(canvas, overlay, panel, gold);
     }
 
     /// <summary>Fills a shop dialog (its overlay and panel made by the menu) with the list, the balance and the not-enough message.</summary>
@@ -59,7 +47,7 @@ public static class ShopScreens
         parts.Balance = BalancePill(panel, accent, gold);
         if (gold) parts.FreeGold.Add(CloudPanel.FreeGoldButton(panel, canvas, Anchors.TopLeft, new Vector2(40, -30)));
 
-        var list = panel.AddScrollList("ShopList", Anchors.Center, new Vector2(0, -20), new Vector2(1400, 600), 14);
+        var list = panel.AddScrollList("ShopList", Anchors.Center, new Vector2(0, -10), new Vector2(1400, 580), 14);
         var content = list.Owner.GetChild(0);
         parts.List = content;
         RowTemplate(content, accent, gold);
@@ -67,7 +55,7 @@ public static class ShopScreens
         var outside = overlay.AddFill("OutsidePanel");
         outside.Add(new Image { Color = UiKit.Dim });
         var outsideButton = outside.Add(new Button());
-        var message = UiKit.Dialog(overlay, "NotEnoughCreditsPanel", gold ? "NOT ENOUGH GOLD" : "NOT ENOUGH DIAMONDS", new Vector2(940, 520), accent);
+        var message = UiKit.Dialog(overlay, "NotEnoughCreditsPanel", gold ? "NOT ENOUGH GOLD" : "NOT ENOUGH DIAMONDS", new Vector2(940, 520), accent, "notenough");
         var text = message.AddLabel("NotEnoughCreditsText", gold
             ? "Fly a run to earn coins, or watch an advert for 25 gold."
             : "Complete missions and unlock achievements to earn diamonds.", Anchors.Center, new Vector2(0, 40), new Vector2(820, 120), 36);
@@ -82,7 +70,7 @@ public static class ShopScreens
             text.Owner.SetActive(false);
         }
         outsideButton.Clicked.AddListener(HideMessage);
-        parts.NotEnoughClose = UiKit.MenuButton(message, "Ok", "OK", new Vector2(gold ? 200 : 0, -160), HideMessage, 300);
+        parts.NotEnoughClose = UiKit.BackPresses(message, UiKit.MenuButton(message, "Ok", "OK", new Vector2(gold ? 200 : 0, -160), HideMessage, 300));
         if (gold)
         {
             var advert = CloudPanel.FreeGoldButton(message, canvas, Anchors.Center, new Vector2(-200, -160));
