@@ -65,4 +65,22 @@ public sealed class ShopFlowTests
         Assert.Single(f.Events("purchase"));
         Assert.Single(f.Events("purchase_refused"));
     }
+
+    [Fact]
+    public void Escape_while_the_shop_advert_plays_leaves_the_shop_open_and_the_advert_still_pays()
+    {
+        using var f = new MenuFixture(MenuScenes.MainMenuName, p => PrefKeys.Coins.Write(p, 10));
+        f.Find("GoldShop").Get<Button>()!.Click();
+        f.Host.Step(2);
+        var header = f.Engine.FindOfType<ShopItems>()!.Owner.FindChild("Panel")!.FindChild("FreeGold")!.Get<Button>()!;
+        Assert.True(header.Click());
+        f.Host.Step();
+        f.Tap(Key.Escape);
+        Assert.True(f.IsOpen("GoldShopScreen"));
+        f.Host.StepSeconds(LocalAdvertising.AdvertSeconds);
+        Assert.True(PlatformServices.Of(f.Engine).LocalAds!.Overlay!.Close());
+        f.Host.Step(2);
+        Assert.Equal(35, PrefKeys.Coins.Read(f.Engine.Preferences));
+        Assert.False(f.Engine.QuitRequested);
+    }
 }

@@ -73,10 +73,8 @@ public static class ShopScreens
         parts.NotEnoughClose = UiKit.BackPresses(message, UiKit.MenuButton(message, "Ok", "OK", new Vector2(gold ? 200 : 0, -160), HideMessage, 300));
         if (gold)
         {
-            var advert = CloudPanel.FreeGoldButton(message, canvas, Anchors.Center, new Vector2(-200, -160));
-            // Watching the advert answers the message.
-            advert.Owner.Get<Button>()!.Clicked.AddListener(HideMessage);
-            parts.FreeGold.Add(advert);
+            // The message stays up under the advert: hiding it would stop the button hearing the advert end, and pay nothing.
+            parts.FreeGold.Add(CloudPanel.FreeGoldButton(message, canvas, Anchors.Center, new Vector2(-200, -160)));
         }
         HideMessage();
 
