@@ -224,6 +224,23 @@ public static class Tuning
     {
         /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
         public const int AdvertGold = 25;
+        /// <summary>A completed mission: one a run at most, so diamonds stay scarce beside gold.</summary>
+        public const int MissionDiamonds = 1;
+        /// <summary>A first unlock of an achievement: rarer than missions, worth a few runs' diamonds.</summary>
+        public const int AchievementDiamonds = 5;
+    }
+
+    /// <summary>
+    /// Prices of the colours and skins, in each shop's order (codes s1c1..s3c3 and s1h..s3ct). A run pays
+    /// about 40 to 120 coins (pickups plus a 40 to 100 coin mission), and a player gains about one diamond a
+    /// run plus five for each of 37 achievements.
+    /// </summary>
+    public static class Shop
+    {
+        /// <summary>The first colour (150) takes two good runs; the later ships' colours cost up to five runs.</summary>
+        public static readonly int[] GoldPrices = { 150, 250, 400, 200, 300, 450, 250, 350, 500 };
+        /// <summary>The first skin (5) is one achievement away; all nine (205) take most achievements and many missions: a goal.</summary>
+        public static readonly int[] DiamondPrices = { 5, 8, 12, 15, 20, 25, 30, 40, 50 };
     }
 
     /// <summary>The settings panel's slider ranges; stored values are clamped to them before use.</summary>
@@ -241,14 +258,5 @@ public static class Tuning
         public const float JoystickMax = 1.6f;
         /// <summary>A twentieth of the range is too fine for a size: ten steps across it.</summary>
         public const float JoystickKeyStep = 0.1f;
-    }
-
-    /// <summary>Prices of the colours and skins, in each shop's order (codes s1c1..s3c3 and s1h..s3ct).</summary>
-    public static class Shop
-    {
-        /// <summary>Colours cost two to four good runs' worth of coins, dearer for the later ships.</summary>
-        public static readonly int[] GoldPrices = { 150, 250, 400, 200, 300, 450, 250, 350, 500 };
-        /// <summary>Skins are rare: diamonds come slowly, so a first skin is within reach and the last is a goal.</summary>
-        public static readonly int[] DiamondPrices = { 5, 8, 12, 15, 20, 25, 30, 40, 50 };
     }
 }
