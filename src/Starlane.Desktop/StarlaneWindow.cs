@@ -193,6 +193,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        // Off the first frame's path: the run's art and code get ready while the menu shows.
+        GameWarmUp.PrepareInBackground();
     }
 
     private void ShutDownEngine()
