@@ -151,6 +151,21 @@ public static class Tuning
         public const float TouchControlsHiddenAlpha = 0.01f;
     }
 
+    /// <summary>The backdrop conveyor of the game and the main menu.</summary>
+    public static class Scenery
+    {
+        /// <summary>World units a tile overlaps its successor: more than a frame's scroll, so no gap ever opens between them.</summary>
+        public const float TileChoke = 0.05f;
+        /// <summary>The deepest layer crawls (a tile takes two and a half minutes to cross), slower than the farthest stars (0.15).</summary>
+        public const float GameTileSpeed = 0.12f;
+        /// <summary>The menu's sky drifts a little quicker, so the still menu feels alive.</summary>
+        public const float MenuTileSpeed = 0.2f;
+        /// <summary>Tiles made up front in the game: two are on screen at most, one spare.</summary>
+        public const int GameTiles = 3;
+        /// <summary>The panel starts clear in the darkening's own colour, so the darkening only deepens it.</summary>
+        public static readonly Starlane.Engine.Color PanelStart = new(0.12f, 0.1f, 0.12f, 0f);
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {

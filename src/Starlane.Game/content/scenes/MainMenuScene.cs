@@ -31,6 +31,7 @@ public static class MainMenuScene
     public static void Build(SceneBuild b)
     {
         var m = new MainMenuParts { Frame = MenuScenes.Frame(b) };
+        BackdropContent.PlaceMainMenu(b, m.Frame.Backdrop);
         PlaceController(m);
         m.Cloud = CloudPanel.Place(b, m.Frame.Canvas, freeGold: true);
         PlaceHeader(m);
