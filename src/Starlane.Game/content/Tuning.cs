@@ -151,6 +151,28 @@ public static class Tuning
         public const float TouchControlsHiddenAlpha = 0.01f;
     }
 
+    /// <summary>How a hit on the ship is signalled.</summary>
+    public static class Damage
+    {
+        /// <summary>Two points (a ram, a laser beam) or the last one make a hit heavy: those are the ones worth a hit-stop.</summary>
+        public const int HeavyHit = 2;
+        /// <summary>Five frames at 60 Hz: long enough to feel the blow, too short to lose the thread of a dodge.</summary>
+        public const float HitStopSeconds = 0.085f;
+        /// <summary>Nearly still rather than frozen, so the world seems to catch on the blow instead of stalling.</summary>
+        public const float HitStopTimeScale = 0.05f;
+        /// <summary>The red edge glow fades within half a second: seen at once, gone before it hides the next threat.</summary>
+        public const float GlowSeconds = 0.45f;
+        /// <summary>A one-point hit glows less than a heavy one.</summary>
+        public const float LightGlowPeak = 0.7f;
+        /// <summary>The hull bar flashes for a third of a second, four blinks a second while it does.</summary>
+        public const float HullFlashSeconds = 0.36f;
+        public const float HullFlashHz = 8f;
+        /// <summary>The last hull point blinks twice a second: urgent, not frantic.</summary>
+        public const float WarningBlinkHz = 2f;
+        /// <summary>The heartbeat on the last point sits under the effects: a reminder, not an alarm.</summary>
+        public const float WarningToneVolume = 0.55f;
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {
