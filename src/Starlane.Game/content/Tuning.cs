@@ -173,6 +173,15 @@ public static class Tuning
         public const float WarningToneVolume = 0.55f;
     }
 
+    /// <summary>The run's mix (measured by the mix balance test: every effect clearly above the music in every section).</summary>
+    public static class Mix
+    {
+        /// <summary>About -10 dB: the levelled track's full sections then sit 6 dB and more under the shot's loudest moment.</summary>
+        public const float RunMusicVolume = 0.32f;
+        /// <summary>The most frequent sound: above the music everywhere, still under the hits and explosions it causes.</summary>
+        public const float ShotVolume = 0.7f;
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {

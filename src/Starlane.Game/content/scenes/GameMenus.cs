@@ -27,8 +27,8 @@ public static class GameMenus
 
         m.Settings = UiKit.Overlay(canvas, "SettingsMenu");
         var settings = UiKit.Dialog(m.Settings, "Panel", "SETTINGS", new Vector2(920, 760));
-        var music = UiKit.SliderRow(settings, "Music", "MUSIC", new Vector2(0, 150), -40f, 0f);
-        var effects = UiKit.SliderRow(settings, "Effects", "EFFECTS", new Vector2(0, 20), -40f, 0f);
+        var music = UiKit.SliderRow(settings, "Music", "MUSIC", new Vector2(0, 150), SettingsScript.LowestLevelDb, 0f);
+        var effects = UiKit.SliderRow(settings, "Effects", "EFFECTS", new Vector2(0, 20), SettingsScript.LowestLevelDb, 0f);
         var stick = UiKit.SliderRow(settings, "Joystick", "JOYSTICK SIZE", new Vector2(0, -110), 0.6f, 1.6f);
         UiKit.MenuButton(settings, "Close", "BACK", new Vector2(0, -270), manager.CloseSettings);
         m.SettingsScript = settings.Add(new SettingsScript { sfxSlider = effects, bgmSlider = music, dPadSlider = stick, joystick = hud.JoystickContainer });
