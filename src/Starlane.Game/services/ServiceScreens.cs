@@ -52,13 +52,14 @@ public sealed class ServiceScreens : Behaviour
 
     private void BuildToast(SceneObject canvas)
     {
-        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(820, 130));
+        // Three lines, each in its own band with air between: caption, title, description.
+        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(860, 176));
         toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
-        var caption = toast.AddLabel("Caption", "ACHIEVEMENT UNLOCKED", Anchors.Top, new Vector2(0, -14), new Vector2(780, 40), 28);
+        var caption = toast.AddLabel("Caption", "ACHIEVEMENT UNLOCKED", Anchors.Top, new Vector2(0, -18), new Vector2(800, 36), 26);
         caption.Color = Palette.Gold;
-        toastTitle = toast.AddLabel("Title", "", Anchors.Center, new Vector2(0, -6), new Vector2(780, 50), 40);
+        toastTitle = toast.AddLabel("Title", "", Anchors.Top, new Vector2(0, -62), new Vector2(800, 50), 40);
         toastTitle.Bold = true;
-        toastText = toast.AddLabel("Text", "", Anchors.Bottom, new Vector2(0, 10), new Vector2(780, 36), 26);
+        toastText = toast.AddLabel("Text", "", Anchors.Top, new Vector2(0, -120), new Vector2(800, 38), 28);
         toastText.Color = UiColors.TextDim;
         toast.SetActive(false);
     }
@@ -117,11 +118,19 @@ public sealed class ServiceScreens : Behaviour
         foreach (var board in AchievementCatalog.Leaderboards)
         {
             var best = games?.BestScore(board.Id);
-            string score = best is { } s ? s.ToString("N0", CultureInfo.InvariantCulture) + " " + board.Unit : "NO SCORE YET";
-            AddRow(board.Title, "Your best", score, best != null ? UiKit.Accent : UiColors.TextDim);
+            string score = best is { } s ? Score(s, board) : "NO SCORE YET";
+            var ranks = games?.Ranks(board.Id) ?? Array.Empty<long>();
+            string standings = ranks.Count == 0 ? "Fly a run to set the first rank"
+                : string.Join("    ", ranks.Take(RanksShown).Select((v, i) => $"#{i + 1}  {v.ToString("N0", CultureInfo.InvariantCulture)}"));
+            AddRow(board.Title, standings, best != null ? "BEST  " + score : score, best != null ? UiKit.Accent : UiColors.TextDim);
         }
         list.SetActive(true);
     }
+
+    /// <summary>Ranks shown on a board's row: as many as fit beside the best score.</summary>
+    public const int RanksShown = 5;
+
+    private static string Score(long value, LeaderboardInfo board) => value.ToString("N0", CultureInfo.InvariantCulture) + " " + board.Unit;
 
     private void ClearRows()
     {

@@ -116,6 +116,32 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_board_ranks_its_ten_best_runs_highest_first_and_keeps_them_over_a_restart()
+    {
+        var g = new LocalGameServices(FilePath, log);
+        var board = GPGSIds.leaderboard_high_score;
+        long[] runs = { 300, 120, 950, 120, 40, 610, 2, 75, 880, 500, 33, 1 };
+        foreach (var r in runs) g.ReportScore(r, board, null);
+        var expected = runs.OrderByDescending(r => r).Take(10).ToArray();
+        Assert.Equal(expected, g.Ranks(board));
+        Assert.Empty(g.Ranks(GPGSIds.leaderboard_most_aliens_killed_in_one_run));
+        g.Flush();
+        Assert.Equal(expected, new LocalGameServices(FilePath, log).Ranks(board));
+    }
+
+    [Fact]
+    public void A_file_from_before_the_ranks_makes_each_best_score_its_boards_first_rank()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"leaderboards\":{\"leaderboard_high_score\":812}}");
+        var g = new LocalGameServices(FilePath, log);
+        Assert.Equal(new long[] { 812 }, g.Ranks(GPGSIds.leaderboard_high_score));
+        g.ReportScore(90, GPGSIds.leaderboard_high_score, null);
+        Assert.Equal(new long[] { 812, 90 }, g.Ranks(GPGSIds.leaderboard_high_score));
+        Assert.Equal(812, g.BestScore(GPGSIds.leaderboard_high_score));
+    }
+
+    [Fact]
     public void Signed_out_or_unreachable_every_report_is_refused()
     {
         var g = new LocalGameServices(null, log) { SignedOut = true };
@@ -198,6 +224,8 @@ public sealed class LocalGameServicesTests : IDisposable
     [InlineData("{\"achievements\":{\"achievement_rock_sweeper_i\":{\"steps\":-3}}}")]
     [InlineData("{\"leaderboards\":{\"leaderboard_high_score\":\"lots\"}}")]
     [InlineData("{\"signedOut\":\"maybe\"}")]
+    [InlineData("{\"ranks\":{\"leaderboard_high_score\":5}}")]
+    [InlineData("{\"ranks\":{\"leaderboard_high_score\":[\"x\"]}}")]
     public void An_unreadable_file_is_set_aside_and_the_services_start_afresh(string content)
     {
         Directory.CreateDirectory(dir);

@@ -47,8 +47,16 @@ public sealed class ServiceScreensTests
         Assert.True(screens.ListOpen);
         var rows = f.Engine.Find("Rows")!.Get<ScrollList>()!.Content!.Owner;
         Assert.Equal(AchievementCatalog.Achievements.Count, rows.ChildCount);
+        var games = PlatformServices.Of(f.Engine).LocalGames!;
+        foreach (var score in new long[] { 420, 1337, 90 }) games.ReportScore(score, GPGSIds.leaderboard_high_score, null);
         screens.ShowLeaderboards();
         Assert.Equal(AchievementCatalog.Leaderboards.Count, rows.ChildCount);
+        // Each board's row shows its best and its ranks; a board with no run says so.
+        var high = rows.GetChild(AchievementCatalog.Leaderboards.ToList().FindIndex(b => b.Id == GPGSIds.leaderboard_high_score));
+        Assert.Equal("BEST  1,337 m", high.FindChild("State")!.Get<Label>()!.Text);
+        Assert.Equal("#1  1,337    #2  420    #3  90", high.FindChild("Description")!.Get<Label>()!.Text);
+        var empty = rows.GetChild(AchievementCatalog.Leaderboards.ToList().FindIndex(b => b.Id != GPGSIds.leaderboard_high_score));
+        Assert.Equal("NO SCORE YET", empty.FindChild("State")!.Get<Label>()!.Text);
         f.Engine.Find("ServiceList")!.FindChild("Panel")!.FindChild("Close")!.Get<Button>()!.Click();
         Assert.False(screens.ListOpen);
     }
