@@ -118,19 +118,33 @@ public sealed class ServiceScreens : Behaviour
         foreach (var board in AchievementCatalog.Leaderboards)
         {
             var best = games?.BestScore(board.Id);
-            string score = best is { } s ? Score(s, board) : "NO SCORE YET";
             var ranks = games?.Ranks(board.Id) ?? Array.Empty<long>();
-            string standings = ranks.Count == 0 ? "Fly a run to set the first rank"
-                : string.Join("    ", ranks.Take(RanksShown).Select((v, i) => $"#{i + 1}  {v.ToString("N0", CultureInfo.InvariantCulture)}"));
-            AddRow(board.Title, standings, best != null ? "BEST  " + score : score, best != null ? UiKit.Accent : UiColors.TextDim);
+            AddBoardRow(board, best, ranks);
         }
         list.SetActive(true);
     }
 
-    /// <summary>Ranks shown on a board's row: as many as fit beside the best score.</summary>
-    public const int RanksShown = 5;
+    /// <summary>Ranks on a board's card: the ten kept, in two lines of five.</summary>
+    public const int RanksShown = 10;
+    private const int RanksPerLine = 5;
 
-    private static string Score(long value, LeaderboardInfo board) => value.ToString("N0", CultureInfo.InvariantCulture) + " " + board.Unit;
+    private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>A board's card: its title and best on top, then its ranks, empty places shown as such.</summary>
+    private void AddBoardRow(LeaderboardInfo board, long? best, IReadOnlyList<long> ranks)
+    {
+        var row = NewRow(176);
+        row.AddLabel("Title", board.Title, Anchors.TopLeft, new Vector2(24, -10), new Vector2(760, 44), 34, TextAlign.Left).Bold = true;
+        row.AddLabel("State", best is { } b ? $"BEST  {Number(b)} {board.Unit}" : "NO SCORE YET", Anchors.TopRight, new Vector2(-24, -10), new Vector2(400, 44), 32, TextAlign.Right)
+            .Color = best != null ? UiKit.Accent : UiColors.TextDim;
+        for (int k = 0; k < RanksShown; k++)
+        {
+            bool has = k < ranks.Count;
+            var cell = row.AddLabel("Rank" + (k + 1), has ? $"#{k + 1}   {Number(ranks[k])}" : $"#{k + 1}   \u2014",
+                Anchors.TopLeft, new Vector2(24 + (k % RanksPerLine) * 228, -66 - (k / RanksPerLine) * 50), new Vector2(220, 44), 28, TextAlign.Left);
+            cell.Color = !has ? UiColors.TextDim.WithAlpha(0.5f) : k == 0 ? Palette.Gold : UiColors.Text;
+        }
+    }
 
     private void ClearRows()
     {
@@ -138,11 +152,17 @@ public sealed class ServiceScreens : Behaviour
         for (int i = content.ChildCount - 1; i >= 0; i--) Host.DestroyNow(content.GetChild(i));
     }
 
-    private void AddRow(string title, string description, string state, Color stateColor)
+    private SceneObject NewRow(float height)
     {
         var row = rows.Content!.Owner.CreateChild("Row");
-        row.Rect().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(1180, 96));
+        row.Rect().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(1180, height));
         row.Add(new Image { Color = new Color(1, 1, 1, 0.05f), CornerRadius = 14, BlocksPointer = false });
+        return row;
+    }
+
+    private void AddRow(string title, string description, string state, Color stateColor)
+    {
+        var row = NewRow(96);
         var t = row.AddLabel("Title", title, Anchors.TopLeft, new Vector2(24, -8), new Vector2(800, 44), 34, TextAlign.Left);
         t.Bold = true;
         row.AddLabel("Description", description, Anchors.BottomLeft, new Vector2(24, 8), new Vector2(800, 36), 26, TextAlign.Left).Color = UiColors.TextDim;
