@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Trace = trace,
             LogSink = log.Write,
+            PreferenceKeys = PrefKeys.Table,
         });
         StarlaneGame.Register(host);
         ApplyServiceSettings(host, options);
@@ -67,6 +68,9 @@ public sealed class GameSession : IDisposable
             games.Unreachable = options.Games == "unreachable";
         }
         if (options.Ads == "fail" && platform.LocalAds is { } ads) ads.FailToLoad = true;
+        if (options.CloudDir != null) platform.Cloud = LocalCloud.For(host, options.CloudDir);
+        if (platform.LocalCloud is { } cloud)
+            cloud.Mode = options.Cloud switch { "offline" => CloudMode.Offline, "failing" => CloudMode.Failing, _ => CloudMode.Ok };
     }
 
     /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>

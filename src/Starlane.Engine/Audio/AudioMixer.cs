@@ -136,8 +136,9 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// Runs the mix for this much time and throws the sound away: a host without a sound card calls it with
-    /// each frame's unscaled time so playback positions, loops and fades still move on.
+    /// Lets this much time pass for a host without a sound card, which calls it with each frame's unscaled
+    /// time: playback positions, ends, loops and fades move on block by block exactly as when mixed, but no
+    /// sample is made, since nobody would hear it.
     /// </summary>
     public void Advance(double seconds)
     {
@@ -148,7 +149,10 @@ public sealed class AudioMixer
         while (frames > 0)
         {
             int n = (int)Math.Min(BlockFrames, frames);
-            RenderBlock(n);
+            MixVoices(null, n);
+            // Group levels glide on, so a sound card attached later hears what it would have.
+            for (int i = 0; i < groups.Count; i++) groups[i].Gain.Consume(n);
+            FramesRendered += n;
             frames -= n;
         }
     }
@@ -164,16 +168,7 @@ public sealed class AudioMixer
         int samples = frames * 2;
         for (int i = 0; i < groups.Count; i++) Array.Clear(groups[i].Bus, 0, samples);
 
-        int keep = 0;
-        for (int i = 0; i < voices.Count; i++)
-        {
-            var source = voices[i];
-            var g = source.OutputGroup;
-            if (g == null || g.Mixer != this) g = Master;
-            if (source.Render(scratch, g.Bus, frames)) voices[keep++] = source;
-            else source.Registered = false;
-        }
-        if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
+        MixVoices(scratch, frames);
 
         for (int gi = groups.Count - 1; gi >= 1; gi--)
         {
@@ -205,4 +200,19 @@ public sealed class AudioMixer
 
     /// <summary>The master limiter's gain now: 1 when it is not working, lower while it holds a peak down.</summary>
     public float LimiterGain => limiterGain;
+
+    // Each source mixes its block into its group's bus (or, with no scratch, only keeps time); silent ones leave.
+    private void MixVoices(float[]? into, int frames)
+    {
+        int keep = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var source = voices[i];
+            var g = source.OutputGroup;
+            if (g == null || g.Mixer != this) g = Master;
+            if (source.Render(into, g.Bus, frames)) voices[keep++] = source;
+            else source.Registered = false;
+        }
+        if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
+    }
 }

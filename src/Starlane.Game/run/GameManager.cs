@@ -31,6 +31,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     public AudioSource? ingameBgm;
     public LowPassFilter? inGameBgLowPassFilter;
     public GPGSAchievements? achievements;
+    public CoinCount? coinCounter;
 
     // Kept by the behaviour.
     public bool usedFreeRevive;
@@ -289,8 +290,10 @@ public sealed class GameManager : Behaviour, IAdsListener
     /// </summary>
     private void Bank()
     {
+        // A mission completed on this very frame has not reached the hidden counter yet.
+        coinCounter?.PayReward();
         totalCoinsEarned = Coin.coinCount;
-        playerGold += totalCoinsEarned;
+        playerGold = Saturating.Add(playerGold, totalCoinsEarned);
         var prefs = Host.Preferences;
         prefs.SetInt(PrefKeys.Coins.Key, playerGold);
         prefs.Save();

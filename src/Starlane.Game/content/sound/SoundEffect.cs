@@ -35,6 +35,8 @@ public enum SoundEffect
     Back,
     /// <summary>Reverse whoosh into a bright bloom: the revive effect.</summary>
     Revive,
+    /// <summary>Bright rising fanfare of bells: the mission-complete banner.</summary>
+    MissionComplete,
     /// <summary>Low heartbeat, once a second, loopable: played while the ship is down to its last hull point.</summary>
     HullWarning,
 }
