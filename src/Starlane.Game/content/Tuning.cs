@@ -148,7 +148,7 @@ public static class Tuning
         /// <summary>The fade itself: slow enough to be seen going, not so slow that it is a distraction.</summary>
         public const float TouchControlsFade = 0.6f;
         /// <summary>Faded all but away: nothing to see on the field, yet still there for the pointer to press.</summary>
-        public const float TouchControlsHiddenAlpha = 0.01f;
+        public const float TouchControlsHiddenAlpha = 0.002f;
     }
 
     /// <summary>How a hit on the ship is signalled.</summary>
