@@ -30,6 +30,7 @@ public sealed class HeadlessSpeedBench : IBenchmark
             }
             speeds.Sort();
             report.Line($"minute {minute:0}: {speeds[1]:F0} simulated s per wall s (windows {string.Join(", ", speeds.Select(s => s.ToString("F0")))}) (goal >= {Goal:F0})");
+            report.Line($"  the run at minute {pilot.Minutes:0}: {pilot.State}");
         }
     }
 }

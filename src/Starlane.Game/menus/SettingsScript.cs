@@ -27,9 +27,10 @@ public sealed class SettingsScript : Behaviour
     {
         audioMixer ??= Host.Audio;
         var prefs = Host.Preferences;
-        bgmVolume = PrefKeys.BgmVolume.Read(prefs);
-        sfxVolume = PrefKeys.SfxVolume.Read(prefs);
-        joystickXYValue = PrefKeys.JoystickValue.Read(prefs);
+        // Clamped to the sliders' ranges before anything reaches the mixer or the joystick.
+        bgmVolume = SettingsRanges.Bgm(prefs);
+        sfxVolume = SettingsRanges.Sfx(prefs);
+        joystickXYValue = SettingsRanges.Joystick(prefs);
     }
 
     protected override void OnFirstFrame()
@@ -41,7 +42,7 @@ public sealed class SettingsScript : Behaviour
     }
 
     /// <summary>The bottom of the level sliders, in dB: that position is silence, not merely quiet.</summary>
-    public const float LowestLevelDb = -40f;
+    public const float LowestLevelDb = Tuning.Settings.VolumeMin;
 
     /// <summary>The slider value is the mixer level itself, in decibels; the slider's bottom silences the group.</summary>
     public void SetSfxVolume(float volume)

@@ -21,7 +21,7 @@ public static class GameScene
         ShipContent.PlaceCameraRig(b);
         yield return 0.1f;
 
-        Backdrop.Place(b, planets: false);
+        var backdrop = Backdrop.Place(b, planets: false);
         FieldContent.PlaceAmbient(b);
         yield return 0.3f;
 
@@ -32,6 +32,7 @@ public static class GameScene
         pool.pools.AddRange(FieldContent.Pools(host));
         pool.pools.AddRange(AlienContent.Pools(host));
         pool.pools.AddRange(PickupContent.Pools(host));
+        BackdropContent.PlaceInGame(b, pool, backdrop);
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         PickupContent.Place(FieldContent.Place(b));
         AlienContent.Place(b);
