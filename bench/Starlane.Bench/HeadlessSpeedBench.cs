@@ -13,7 +13,7 @@ public sealed class HeadlessSpeedBench : IBenchmark
     public void Run(BenchReport report)
     {
         // A long run is mostly steady code: warm the JIT's tiers with a throwaway run first.
-        using (var warm = new GamePilot()) warm.RunTo(3);
+        using (var warm = new GamePilot()) warm.RunTo(10);
         using var pilot = new GamePilot();
         foreach (double minute in new[] { 5.0, 20.0 })
         {
@@ -30,6 +30,7 @@ public sealed class HeadlessSpeedBench : IBenchmark
             }
             speeds.Sort();
             report.Line($"minute {minute:0}: {speeds[1]:F0} simulated s per wall s (windows {string.Join(", ", speeds.Select(s => s.ToString("F0")))}) (goal >= {Goal:F0})");
+            report.Line($"  the run at minute {pilot.Minutes:0}: {pilot.State}");
         }
     }
 }

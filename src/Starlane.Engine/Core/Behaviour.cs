@@ -133,14 +133,23 @@ public abstract class Behaviour
     /// <summary>Starts a routine under a name, so it can be stopped by that name.</summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine) => Host.Routines.Start(this, name, routine);
 
+    /// <summary>
+    /// Starts a named routine in the handle this behaviour got last time, once that one is finished and let go,
+    /// so a routine started on every activation allocates nothing (with a body that can be reset).
+    /// </summary>
+    public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
+
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
-    /// <summary>Calls a method of this behaviour after a delay in scaled seconds; the method's name is kept for tracing and cancelling.</summary>
-    public void Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
+    /// <summary>
+    /// Calls a method of this behaviour after a delay in scaled seconds; the method's name is kept for tracing and
+    /// cancelling. The returned handle cancels this one call.
+    /// </summary>
+    public Scheduled Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
 
-    public void Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
+    public Scheduled Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
 
     public void CancelSchedules() => Host.Scheduler.CancelAll(this);
     public void CancelSchedule(string name) => Host.Scheduler.Cancel(this, name);

@@ -10,6 +10,8 @@ internal sealed class Scheduler
     private readonly EngineHost host;
     private readonly List<ScheduledCall> calls = new();
     private readonly List<ScheduledCall> adding = new();
+    // Calls are internal and held only by the lists above, so one that has left them is used again.
+    private readonly Stack<ScheduledCall> spare = new();
     private long sequence;
     private bool running;
 
@@ -17,12 +19,15 @@ internal sealed class Scheduler
 
     public int Count => calls.Count + adding.Count;
 
-    public void Add(Behaviour owner, Action method, string name, float delay)
+    public Scheduled Add(Behaviour owner, Action method, string name, float delay)
     {
-        if (owner.IsDestroyed) return;
-        var call = new ScheduledCall(owner, method, name, host.Clock.Time + Math.Max(0, delay), sequence++);
+        if (owner.IsDestroyed) return default;
+        var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall();
+        // Sequence numbers start at 1, so a recycled call (sequence 0) never matches a handle.
+        call.Set(owner, method, name, host.Clock.Time + Math.Max(0, delay), ++sequence);
         if (running) adding.Add(call);
         else Insert(call);
+        return new Scheduled(call, call.Seq);
     }
 
     private void Insert(ScheduledCall call)
@@ -72,29 +77,72 @@ internal sealed class Scheduler
         finally
         {
             running = false;
-            if (done > 0) calls.RemoveRange(0, done);
-            calls.RemoveAll(static c => c.Cancelled);
+            int keep = 0;
+            for (int i = 0; i < calls.Count; i++)
+            {
+                var c = calls[i];
+                if (i < done || c.Cancelled) Recycle(c);
+                else calls[keep++] = c;
+            }
+            calls.RemoveRange(keep, calls.Count - keep);
             foreach (var c in adding) Insert(c);
             adding.Clear();
         }
     }
 
-    private sealed class ScheduledCall
+    private void Recycle(ScheduledCall c)
     {
-        public ScheduledCall(Behaviour owner, Action method, string name, double dueAt, long seq)
+        c.Set(null!, null!, null!, 0, 0);
+        spare.Push(c);
+    }
+
+    internal sealed class ScheduledCall
+    {
+        public Behaviour Owner { get; private set; } = null!;
+        public Action Method { get; private set; } = null!;
+        public string Name { get; private set; } = null!;
+        public double DueAt { get; private set; }
+        public long Seq { get; private set; }
+        public bool Cancelled { get; set; }
+
+        public void Set(Behaviour owner, Action method, string name, double dueAt, long seq)
         {
             Owner = owner;
             Method = method;
             Name = name;
             DueAt = dueAt;
             Seq = seq;
+            Cancelled = false;
         }
+    }
+}
 
-        public Behaviour Owner { get; }
-        public Action Method { get; }
-        public string Name { get; }
-        public double DueAt { get; }
-        public long Seq { get; }
-        public bool Cancelled { get; set; }
+/// <summary>
+/// A scheduled call, as its owner holds it: it can be cancelled, and says whether it is still to run. It stays
+/// valid after the call ran or was cancelled (it then does nothing), even though the engine reuses its calls.
+/// </summary>
+public readonly struct Scheduled
+{
+    private readonly Scheduler.ScheduledCall? call;
+    private readonly long seq;
+
+    internal Scheduled(Scheduler.ScheduledCall call, long seq)
+    {
+        this.call = call;
+        this.seq = seq;
+    }
+
+    private bool Current => call != null && call.Seq == seq;
+
+    /// <summary>Still waiting to run: neither run, cancelled, nor dropped with its destroyed behaviour.</summary>
+    public bool IsPending => Current && !call!.Cancelled && !call.Owner.IsDestroyed;
+
+    /// <summary>The method's name, while the call is pending; empty otherwise.</summary>
+    public string Name => IsPending ? call!.Name : "";
+
+    /// <summary>Keeps the call from running; nothing when it already ran or was cancelled.</summary>
+    public void Cancel()
+    {
+        if (Current) call!.Cancelled = true;
     }
 }

@@ -28,7 +28,7 @@ public sealed class Worker : Behaviour
 
 public sealed class TimeTests
 {
-    private static (HeadlessHost Host, Worker Worker) Setup()
+    internal static (HeadlessHost Host, Worker Worker) Setup()
     {
         Worker w = null!;
         var h = new HeadlessHost { FrameTime = 0.1f };
@@ -200,6 +200,38 @@ public sealed class TimeTests
         Assert.False(w.IsScheduled(nameof(Worker.Ping)));
         h.Step(5);
         Assert.Equal(0, w.Calls);
+    }
+
+    [Fact]
+    public void A_schedule_handle_cancels_its_own_call_only_and_goes_stale_once_run_even_when_the_call_is_reused()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var first = w.Schedule(w.Ping, 0.2f);
+        var second = w.Schedule(w.Ping, 0.2f);
+        Assert.True(first.IsPending);
+        Assert.Equal(nameof(Worker.Ping), first.Name);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        h.Step(5);
+        Assert.Equal(1, w.Calls);
+        Assert.False(second.IsPending);
+
+        // The engine reuses finished calls: an old handle must not reach the new one.
+        var third = w.Schedule(w.Ping, 0.2f);
+        second.Cancel();
+        first.Cancel();
+        Assert.True(third.IsPending);
+        h.Step(5);
+        Assert.Equal(2, w.Calls);
+
+        var dropped = w.Schedule(w.Ping, 0.2f);
+        h.Engine.Destroy(w.Owner);
+        h.Step();
+        Assert.False(dropped.IsPending);
+        Assert.False(default(Scheduled).IsPending);
+        default(Scheduled).Cancel();
     }
 
     [Fact]

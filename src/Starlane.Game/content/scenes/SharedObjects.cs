@@ -27,6 +27,7 @@ public static class SharedObjects
         b.Create("AdController").Add(new AdController());
         b.Create("ServiceScreens").Add(new ServiceScreens());
         b.Create("SaveNotice").Add(new SaveNotice());
+        b.Create("AchievementRewards").Add(new AchievementRewards());
 
         var bank = b.Create("SfxManager");
         var sfx = bank.Add(new SfxManager { dontDestroy = false });
