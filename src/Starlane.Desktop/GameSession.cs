@@ -43,6 +43,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Trace = trace,
             LogSink = log.Write,
+            PreferenceKeys = PrefKeys.Table,
         });
         StarlaneGame.Register(host);
         ApplyServiceSettings(host, options);
@@ -67,9 +68,12 @@ public sealed class GameSession : IDisposable
             games.Unreachable = options.Games == "unreachable";
         }
         if (options.Ads == "fail" && platform.LocalAds is { } ads) ads.FailToLoad = true;
+        if (options.CloudDir != null) platform.Cloud = LocalCloud.For(host, options.CloudDir);
+        if (platform.LocalCloud is { } cloud)
+            cloud.Mode = options.Cloud switch { "offline" => CloudMode.Offline, "failing" => CloudMode.Failing, _ => CloudMode.Ok };
     }
 
-    /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>
+    /// <summary>The asked-for scene (by name or build index); else the game's first scene; else the demo.</summary>
     public static string ResolveScene(EngineHost host, string? asked)
     {
         var scenes = host.Scenes;
@@ -84,11 +88,8 @@ public sealed class GameSession : IDisposable
         throw new InvalidOperationException("the game registered no scene to start");
     }
 
-    private static IEnumerable<string> SceneNames(EngineHost host)
-    {
-        for (int i = 0; i < 1000; i++)
-            if (host.Scenes.Has(i)) yield return $"{host.Scenes.NameOf(i)} ({i})";
-    }
+    private static IEnumerable<string> SceneNames(EngineHost host) =>
+        host.Scenes.Registered.Select(s => $"{s.Name} ({s.BuildIndex})");
 
     public void Start() => Host.Scenes.Load(StartScene);
 

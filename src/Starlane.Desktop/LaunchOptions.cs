@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     public string? Games { get; init; }
     /// <summary>Adverts: "ok", or "fail" (every advert fails to load, this run only).</summary>
     public string? Ads { get; init; }
+    /// <summary>The local cloud: "ok", "offline" (sign-in fails) or "failing" (loads and saves fail), this run only.</summary>
+    public string? Cloud { get; init; }
+    /// <summary>The cloud's folder; two data folders given one folder share it like two devices.</summary>
+    public string? CloudDir { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -54,13 +58,15 @@ public static class CommandLine
           --bench-sprites N   measure drawing N sprites through the host and bare, then exit
           --games STATE       game services: signed-in, signed-out (both remembered) or unreachable (this run)
           --ads STATE         adverts: ok, or fail (every advert fails to load, this run)
+          --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
+          --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
           --help              show this text
           --version           show the version
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null;
+        string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
         ulong? seed = null;
         double? seconds = null;
         int? frames = null, bench = null;
@@ -134,6 +140,10 @@ public static class CommandLine
                 case "--ads":
                     ads = OneOf(ref i, out error, "ok", "fail");
                     break;
+                case "--cloud":
+                    cloud = OneOf(ref i, out error, "ok", "offline", "failing");
+                    break;
+                case "--cloud-dir": cloudDir = Value(ref i, out error); break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -204,6 +214,8 @@ public static class CommandLine
             BenchSprites = bench,
             Games = games,
             Ads = ads,
+            Cloud = cloud,
+            CloudDir = cloudDir,
         }, null);
 
         static ParseResult Fail(string message) => new(null, message);

@@ -14,6 +14,7 @@ internal static class GameState
         InGameRepeatBG.hasChangedBg = false;
         EnergyBar.bulletCount = 0;
         SfxManager.ResetForTests();
+        Singleton<DataManager>.ResetForTests();
         Enemy3.wigglerKillCount = Enemy3.aliensKilled = 0;
         Enemy4.bomberKillCount = Enemy4.aliensKilled = 0;
         Enemy5.alienShooterKillCount = Enemy5.aliensKilled = 0;

@@ -99,7 +99,13 @@ public sealed class AudioMixer
     }
 
     /// <summary>Mixes the next frames into interleaved stereo floats (left, right, ...), each within -1..1.</summary>
-    public void Render(Span<float> interleavedStereo)
+    public void Render(Span<float> interleavedStereo) => RenderAs<float, FloatOut>(interleavedStereo);
+
+    /// <summary>Mixes the next frames into interleaved stereo 16-bit samples, for a sound card.</summary>
+    public void Render(Span<short> interleavedStereo) => RenderAs<short, Pcm16Out>(interleavedStereo);
+
+    // One block loop for every sample format; the format only decides how a finished block is written out.
+    private void RenderAs<T, TOut>(Span<T> interleavedStereo) where TOut : ISampleOut<T>
     {
         if ((interleavedStereo.Length & 1) != 0) throw new ArgumentException("stereo output needs an even number of samples", nameof(interleavedStereo));
         int frames = interleavedStereo.Length / 2;
@@ -108,24 +114,26 @@ public sealed class AudioMixer
         {
             int n = Math.Min(BlockFrames, frames - done);
             RenderBlock(n);
-            output.AsSpan(0, n * 2).CopyTo(interleavedStereo.Slice(done * 2));
+            TOut.Write(output.AsSpan(0, n * 2), interleavedStereo.Slice(done * 2, n * 2));
             done += n;
         }
     }
 
-    /// <summary>Mixes the next frames into interleaved stereo 16-bit samples, for a sound card.</summary>
-    public void Render(Span<short> interleavedStereo)
+    private interface ISampleOut<T>
     {
-        if ((interleavedStereo.Length & 1) != 0) throw new ArgumentException("stereo output needs an even number of samples", nameof(interleavedStereo));
-        int frames = interleavedStereo.Length / 2;
-        int done = 0;
-        while (done < frames)
+        static abstract void Write(ReadOnlySpan<float> block, Span<T> into);
+    }
+
+    private readonly struct FloatOut : ISampleOut<float>
+    {
+        public static void Write(ReadOnlySpan<float> block, Span<float> into) => block.CopyTo(into);
+    }
+
+    private readonly struct Pcm16Out : ISampleOut<short>
+    {
+        public static void Write(ReadOnlySpan<float> block, Span<short> into)
         {
-            int n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(n);
-            var dst = interleavedStereo.Slice(done * 2, n * 2);
-            for (int i = 0; i < dst.Length; i++) dst[i] = ToPcm16(output[i]);
-            done += n;
+            for (int i = 0; i < into.Length; i++) into[i] = ToPcm16(block[i]);
         }
     }
 

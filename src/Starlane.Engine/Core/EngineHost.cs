@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public float MaxFrameTime { get; init; } = 0.1f;
     /// <summary>Keep preferences in memory only (tests that do not care about files).</summary>
     public bool InMemoryPreferences { get; init; }
+    /// <summary>What a loaded preferences file may hold (the game's key table); null checks only types.</summary>
+    public KeyTable? PreferenceKeys { get; init; }
 }
 
 /// <summary>
@@ -38,7 +40,8 @@ public sealed partial class EngineHost
         Trace = new TraceWriter(Options.Trace, Clock);
         Random = new GameRandom(Options.Seed ?? (ulong)Environment.TickCount64);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
-        Preferences = Options.InMemoryPreferences ? Preferences.InMemory(Log) : Preferences.Open(Path.Combine(DataDirectory, "preferences.json"), Log);
+        Storage = Options.InMemoryPreferences ? PlayerStorage.InMemory(Log) : PlayerStorage.Open(DataDirectory, Log);
+        Preferences = Preferences.Open(Storage, Log, Options.PreferenceKeys);
         Registry = new ObjectRegistry();
         Services = new HostServices(this);
         Frames = new FrameLists();
@@ -56,6 +59,8 @@ public sealed partial class EngineHost
     public TraceWriter Trace { get; }
     public GameRandom Random { get; }
     public Preferences Preferences { get; }
+    /// <summary>The data folder's one reader and writer of player files.</summary>
+    public PlayerStorage Storage { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
     public Screen Screen { get; }
@@ -341,6 +346,7 @@ public sealed partial class EngineHost
         foreach (var root in Scenes.Kept.Roots.ToArray()) DestroyNow(root);
         shutDown = true;
         Preferences.Save();
+        Storage.Dispose();
         Trace.Flush();
     }
 

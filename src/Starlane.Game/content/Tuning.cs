@@ -151,6 +151,21 @@ public static class Tuning
         public const float TouchControlsHiddenAlpha = 0.01f;
     }
 
+    /// <summary>The backdrop conveyor of the game and the main menu.</summary>
+    public static class Scenery
+    {
+        /// <summary>World units a tile overlaps its successor: more than a frame's scroll, so no gap ever opens between them.</summary>
+        public const float TileChoke = 0.05f;
+        /// <summary>The deepest layer crawls (a tile takes two and a half minutes to cross), slower than the farthest stars (0.15).</summary>
+        public const float GameTileSpeed = 0.12f;
+        /// <summary>The menu's sky drifts a little quicker, so the still menu feels alive.</summary>
+        public const float MenuTileSpeed = 0.2f;
+        /// <summary>Tiles made up front in the game: two are on screen at most, one spare.</summary>
+        public const int GameTiles = 3;
+        /// <summary>The panel starts clear in the darkening's own colour, so the darkening only deepens it.</summary>
+        public static readonly Starlane.Engine.Color PanelStart = new(0.12f, 0.1f, 0.12f, 0f);
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {
@@ -185,5 +200,63 @@ public static class Tuning
         /// <summary>Copies: one beam every 10 s at least, each gone after 2.1 s; two beams and two warnings never run out.</summary>
         public const int BeamCopies = 2;
         public const int IndicatorCopies = 2;
+    }
+
+    /// <summary>The run's readouts: distance, coins and the mission card.</summary>
+    public static class Hud
+    {
+        /// <summary>Seconds the mission card holds at the start of a run: long enough to read a five-word goal twice.</summary>
+        public const float MissionCardSeconds = 4f;
+        /// <summary>Seconds the card takes to fade in, so it arrives rather than blinks on.</summary>
+        public const float MissionCardFadeIn = 0.35f;
+        /// <summary>Seconds it takes to tuck into the line under the distance: quick, yet the eye can follow it there.</summary>
+        public const float MissionCardTuck = 0.6f;
+        /// <summary>The distance swells by 8 % for each new meter: alive, yet calm enough to pulse once a second.</summary>
+        public const float MetersPop = 1.08f;
+        /// <summary>A coin swells the counter by a quarter, a clear tick beside the distance's gentle pulse.</summary>
+        public const float CoinsPop = 1.25f;
+        /// <summary>Seconds a pop takes to settle back.</summary>
+        public const float PopSeconds = 0.22f;
+    }
+
+    /// <summary>Rewards outside a run.</summary>
+    public static class Rewards
+    {
+        /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
+        public const int AdvertGold = 25;
+        /// <summary>A completed mission: one a run at most, so diamonds stay scarce beside gold.</summary>
+        public const int MissionDiamonds = 1;
+        /// <summary>A first unlock of an achievement: rarer than missions, worth a few runs' diamonds.</summary>
+        public const int AchievementDiamonds = 5;
+    }
+
+    /// <summary>
+    /// Prices of the colours and skins, in each shop's order (codes s1c1..s3c3 and s1h..s3ct). A run pays
+    /// about 40 to 120 coins (pickups plus a 40 to 100 coin mission), and a player gains about one diamond a
+    /// run plus five for each of 37 achievements.
+    /// </summary>
+    public static class Shop
+    {
+        /// <summary>The first colour (150) takes two good runs; the later ships' colours cost up to five runs.</summary>
+        public static readonly int[] GoldPrices = { 150, 250, 400, 200, 300, 450, 250, 350, 500 };
+        /// <summary>The first skin (5) is one achievement away; all nine (205) take most achievements and many missions: a goal.</summary>
+        public static readonly int[] DiamondPrices = { 5, 8, 12, 15, 20, 25, 30, 40, 50 };
+    }
+
+    /// <summary>The settings panel's slider ranges; stored values are clamped to them before use.</summary>
+    public static class Settings
+    {
+        /// <summary>dB: the mixer's silence, so the bottom of a level slider mutes its group.</summary>
+        public const float VolumeMin = -80f;
+        /// <summary>dB: as mixed; louder than the mix would clip the effects.</summary>
+        public const float VolumeMax = 0f;
+        /// <summary>4 dB a key press: twenty presses from silent to full, each step clearly heard.</summary>
+        public const float VolumeKeyStep = 4f;
+        /// <summary>Below six tenths the stick is hard to hit with a thumb or the mouse.</summary>
+        public const float JoystickMin = 0.6f;
+        /// <summary>Above this the stick reaches the fire button at 16:9.</summary>
+        public const float JoystickMax = 1.6f;
+        /// <summary>A twentieth of the range is too fine for a size: ten steps across it.</summary>
+        public const float JoystickKeyStep = 0.1f;
     }
 }

@@ -27,9 +27,10 @@ public sealed class SettingsScript : Behaviour
     {
         audioMixer ??= Host.Audio;
         var prefs = Host.Preferences;
-        bgmVolume = PrefKeys.BgmVolume.Read(prefs);
-        sfxVolume = PrefKeys.SfxVolume.Read(prefs);
-        joystickXYValue = PrefKeys.JoystickValue.Read(prefs);
+        // Clamped to the sliders' ranges before anything reaches the mixer or the joystick.
+        bgmVolume = SettingsRanges.Bgm(prefs);
+        sfxVolume = SettingsRanges.Sfx(prefs);
+        joystickXYValue = SettingsRanges.Joystick(prefs);
     }
 
     protected override void OnFirstFrame()

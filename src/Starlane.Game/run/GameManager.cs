@@ -31,6 +31,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     public AudioSource? ingameBgm;
     public LowPassFilter? inGameBgLowPassFilter;
     public GPGSAchievements? achievements;
+    public CoinCount? coinCounter;
 
     // Kept by the behaviour.
     public bool usedFreeRevive;
@@ -57,7 +58,7 @@ public sealed class GameManager : Behaviour, IAdsListener
         Host.Physics.SetContacts(ShipLayer, HazardLayer, true);
         playerGold = PrefKeys.Coins.Read(prefs);
         totalCoinsEarned = 0;
-        joystickXYValue = PrefKeys.JoystickValue.Read(prefs);
+        joystickXYValue = SettingsRanges.Joystick(prefs);
         Enemy2._asteroidsDestroyed = 0;
         Enemy2._asteroidsBump = 0;
     }
@@ -289,8 +290,10 @@ public sealed class GameManager : Behaviour, IAdsListener
     /// </summary>
     private void Bank()
     {
+        // A mission completed on this very frame has not reached the hidden counter yet.
+        coinCounter?.PayReward();
         totalCoinsEarned = Coin.coinCount;
-        playerGold += totalCoinsEarned;
+        playerGold = Saturating.Add(playerGold, totalCoinsEarned);
         var prefs = Host.Preferences;
         prefs.SetInt(PrefKeys.Coins.Key, playerGold);
         prefs.Save();
@@ -342,6 +345,8 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     public void ReturnToMainMenu()
     {
+        // The holder must outlive a load already under way (a restart), or that run starts without a ship.
+        if (Host.Scenes.Loading != null) return;
         PlatformServices.Of(Host).Ads.RemoveListener(this);
         adsRegistered = false;
         var holder = Host.FindTagged(SOHolder.HolderTag);

@@ -21,12 +21,16 @@ public static class OwnedItems
     }
 
     /// <summary>
-    /// A shop's SavePurchased: append the code, write "ownedItems", flush, set the cloud "ItemsBought"
-    /// to the same text and ask for a cloud save. The write, flush and cloud steps run even when nothing was appended.
+    /// A shop's SavePurchased: the code joins the union of the local "ownedItems" and the cloud "ItemsBought"
+    /// (so a purchase made on another device is never dropped), the text is written to "ownedItems", flushed,
+    /// set in the cloud and a cloud save is asked for. The write, flush and cloud steps run even when nothing
+    /// was added; an index off the table adds nothing.
     /// </summary>
     public static string SavePurchased(Preferences prefs, ICloudVariables cloud, IReadOnlyList<string> shopCodes, int index)
     {
-        var text = Append(PrefKeys.OwnedItems.Read(prefs), shopCodes, index);
+        var owned = Union(PrefKeys.OwnedItems.Read(prefs), cloud.GetText(CloudKeys.ItemsBought));
+        var text = index >= 0 && index < shopCodes.Count ? Union(owned, shopCodes[index] + Separator) : owned;
+        if (text.Length > MaxLength) text = owned;
         PrefKeys.OwnedItems.Write(prefs, text);
         prefs.Save();
         cloud.SetText(CloudKeys.ItemsBought, text);
@@ -35,6 +39,43 @@ public static class OwnedItems
     }
 
     public static string[] Parse(string? text) => (text ?? "").Split(Separator);
+
+    /// <summary>Longest owned-items text kept; eighteen codes take under a hundred characters.</summary>
+    public const int MaxLength = 4096;
+
+    /// <summary>
+    /// Every code of the given texts, each once, first seen first, in the same encoding. Empty pieces
+    /// are dropped, so a text that lost its last dash comes out whole. No device's code is lost.
+    /// </summary>
+    public static string Union(params string?[] texts)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var sb = new System.Text.StringBuilder();
+        foreach (var text in texts)
+            foreach (var piece in Parse(text))
+                if (piece.Length > 0 && seen.Add(piece)) sb.Append(piece).Append(Separator);
+        return sb.ToString();
+    }
+
+    /// <summary>A text as written by this game: empty, or codes of letters and digits each followed by one dash, within <see cref="MaxLength"/>.</summary>
+    public static bool IsWellFormed(string? text)
+    {
+        if (text == null || text.Length > MaxLength) return false;
+        if (text.Length == 0) return true;
+        if (text[^1] != Separator) return false;
+        bool pieceStart = true;
+        foreach (char c in text)
+        {
+            if (c == Separator)
+            {
+                if (pieceStart) return false;
+                pieceStart = true;
+            }
+            else if (char.IsAsciiLetterOrDigit(c)) pieceStart = false;
+            else return false;
+        }
+        return true;
+    }
 
     /// <summary>Owned when one piece equals the code exactly (ordinal, case-sensitive).</summary>
     public static bool IsOwned(IReadOnlyList<string> pieces, string code)

@@ -13,6 +13,8 @@ public sealed class ServiceScreens : Behaviour
 {
     public const int CanvasOrder = 100;
     public const float ToastSeconds = 3f;
+    /// <summary>A first unlock also pays diamonds (<see cref="AchievementRewards"/>); the toast says so.</summary>
+    public static readonly string ToastCaption = $"ACHIEVEMENT UNLOCKED   +{Tuning.Rewards.AchievementDiamonds} DIAMONDS";
 
     private LocalGameServices? games;
     private SceneObject toast = null!, list = null!, advert = null!;
@@ -54,7 +56,7 @@ public sealed class ServiceScreens : Behaviour
     {
         toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(820, 130));
         toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
-        var caption = toast.AddLabel("Caption", "ACHIEVEMENT UNLOCKED", Anchors.Top, new Vector2(0, -14), new Vector2(780, 40), 28);
+        var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -14), new Vector2(780, 40), 28);
         caption.Color = Palette.Gold;
         toastTitle = toast.AddLabel("Title", "", Anchors.Center, new Vector2(0, -6), new Vector2(780, 50), 40);
         toastTitle.Bold = true;
@@ -69,7 +71,7 @@ public sealed class ServiceScreens : Behaviour
         var panel = UiKit.Dialog(list, "Panel", "", new Vector2(1300, 900));
         listTitle = panel.FindChild("Title")!.Get<Label>()!;
         rows = panel.AddScrollList("Rows", Anchors.Center, new Vector2(0, 0), new Vector2(1200, 580));
-        UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420);
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -380), () => list.SetActive(false), 420));
     }
 
     private void BuildAdvert(SceneObject canvas)

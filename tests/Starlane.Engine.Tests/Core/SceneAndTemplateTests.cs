@@ -95,6 +95,17 @@ public sealed class SceneAndTemplateTests
     }
 
     [Fact]
+    public void The_registered_scenes_are_listed_by_build_index_however_far_apart()
+    {
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(90, "Demo", _ => { });
+        h.Engine.Scenes.Register(2, "Game", _ => { });
+        h.Engine.Scenes.Register(5000, "Far", _ => { });
+        h.Engine.Scenes.Register(0, "MainMenu", _ => { });
+        Assert.Equal(new[] { (0, "MainMenu"), (2, "Game"), (90, "Demo"), (5000, "Far") }, h.Engine.Scenes.Registered);
+    }
+
+    [Fact]
     public void A_copy_is_named_with_Clone_and_its_inner_references_lists_and_hooks_are_its_own()
     {
         using var h = new HeadlessHost();
@@ -129,6 +140,36 @@ public sealed class SceneAndTemplateTests
         Assert.Equal(new Vector3(1, 2, 0), a.Transform.Position);
         Assert.Equal(45f, a.Transform.Rotation, 3);
         Assert.True(a.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_copy_born_inactive_is_created_but_not_activated_until_it_is_switched_on()
+    {
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(0, "S", b => { });
+        h.Load("S");
+        var t = new Template(h.Engine, "Beam", root =>
+        {
+            root.Add(new Recorder { Events = new List<string>(), Label = "root" });
+            root.CreateChild("Glow").Add(new Recorder { Events = new List<string>(), Label = "child" });
+        });
+        var copy = h.Engine.InstantiateInactive(t);
+        // The cloner gives each copy its own lists.
+        var root = copy.Get<Recorder>()!.Events;
+        var child = copy.GetChild(0).Get<Recorder>()!.Events;
+        Assert.Equal(new[] { "root.create" }, root);
+        Assert.Equal(new[] { "child.create" }, child);
+        Assert.False(copy.ActiveSelf);
+        Assert.True(copy.GetChild(0).ActiveSelf, "only the root is switched off");
+        h.Step();
+        Assert.Single(root);
+        Assert.Single(child);
+
+        copy.SetActive(true);
+        h.Step();
+        Assert.Equal(new[] { "root.create", "root.activate", "root.first", "root.update" }, root.Take(4));
+        Assert.Equal(new[] { "child.create", "child.activate", "child.first", "child.update" }, child.Take(4));
+        Assert.True(t.Root.ActiveSelf, "the template itself is untouched");
     }
 
     [Fact]

@@ -14,15 +14,16 @@ public enum PickupKind { Health, Shield, Ammo, Shockwave }
 public static class PickupArt
 {
     public const int FaceSize = 128;
-    /// <summary>Pixels per unit of the faces: a pickup is about 0.9 units across, a little smaller than the ship.</summary>
-    public const float FacePixelsPerUnit = 140f;
+    /// <summary>Pixels per unit of the faces: the capsule is about 0.8 units across, half the ship's length.</summary>
+    public const float FacePixelsPerUnit = 120f;
 
     /// <summary>The kind's colour: all cool, and all four apart from each other and from the red hazards.</summary>
     public static Color ColourOf(PickupKind kind) => kind switch
     {
         PickupKind.Health => Palette.PickupGreen,
         PickupKind.Shield => Palette.PickupBlue,
-        PickupKind.Ammo => Color.Hex("#B98CFF"),
+        // The special-shot countdown's yellow, so the pickup and the ring it starts read as one thing.
+        PickupKind.Ammo => Palette.SpecialTimer,
         _ => Color.Hex("#6FF4FF"),
     };
 
@@ -30,18 +31,24 @@ public static class PickupArt
     {
         var colour = ColourOf(kind).ToSk();
         const float mid = FaceSize / 2f;
-        using var body = Shapes.Circle(mid, mid, 40);
-        Neon.Glow(c, body, colour.WithAlpha(150), 14);
-        Neon.RadialFill(c, body, new SKPoint(mid - 10, mid - 12), 46,
+        using var body = Shapes.Circle(mid, mid, 46);
+        Neon.Glow(c, body, colour.WithAlpha(170), 12);
+        Neon.RadialFill(c, body, new SKPoint(mid - 10, mid - 12), 52,
             new[] { Neon.Lerp(colour, SKColors.Black, 0.55f).WithAlpha(235), Neon.Lerp(colour, SKColors.Black, 0.82f).WithAlpha(235) });
-        using var rim = Shapes.Circle(mid, mid, 40);
+        using var rim = Shapes.Circle(mid, mid, 46);
         Neon.Stroke(c, rim, colour, 4f, 8, 0.45f);
+        c.Save();
+        // The icons are drawn on a 40-pixel grid and enlarged to fill the bigger capsule.
+        c.Translate(mid, mid);
+        c.Scale(1.15f);
+        c.Translate(-mid, -mid);
         using var icon = Icon(kind, mid);
         Neon.Glow(c, icon, colour, 9);
         using var fill = Neon.FillPaint(Neon.Lerp(colour, SKColors.White, 0.7f));
         c.DrawPath(icon, fill);
+        c.Restore();
         // A glint on the upper left, so the capsule reads as a solid, shiny thing.
-        Neon.SoftDot(c, mid - 18, mid - 20, 9, SKColors.White.WithAlpha(120), falloff: 1.6f);
+        Neon.SoftDot(c, mid - 22, mid - 24, 10, SKColors.White.WithAlpha(120), falloff: 1.6f);
     }, FacePixelsPerUnit);
 
     private static SKPath Icon(PickupKind kind, float mid) => kind switch

@@ -74,7 +74,7 @@ public static class GameHud
         {
             var ring = canvas.AddElement("Charged" + letters[i], Anchors.TopLeft, new Vector2(604, -44), new Vector2(100, 100));
             ring.Add(new Image { Color = UiKit.Glass, CornerRadius = 50 });
-            var arc = ring.AddFill("Countdown", 6).Add(new Image { Color = Palette.SpecialTimer, CornerRadius = 44, FillMethod = FillMethod.Radial, FillAmount = 1, BlocksPointer = false });
+            var arc = ring.AddFill("Countdown", 6).Add(new Image { Sprite = SpecialModeHud.CountdownRing, Color = Palette.SpecialTimer, FillMethod = FillMethod.Radial, FillAmount = 1, BlocksPointer = false });
             ring.AddFill("Letter", 10).Add(new Label { Text = letters[i], FontSize = 40, Bold = true, Color = Palette.SpecialTimer });
             var animator = ring.Add(new Animator { Controller = new CountdownRing(arc) });
             energyBar.ui_Charged_Effect[i] = ring;

@@ -21,7 +21,7 @@ public static class GameScene
         ShipContent.PlaceCameraRig(b);
         yield return 0.1f;
 
-        Backdrop.Place(b, planets: false);
+        var backdrop = Backdrop.Place(b, planets: false);
         FieldContent.PlaceAmbient(b);
         yield return 0.3f;
 
@@ -32,6 +32,7 @@ public static class GameScene
         pool.pools.AddRange(FieldContent.Pools(host));
         pool.pools.AddRange(AlienContent.Pools(host));
         pool.pools.AddRange(PickupContent.Pools(host));
+        BackdropContent.PlaceInGame(b, pool, backdrop);
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         PickupContent.Place(FieldContent.Place(b));
         AlienContent.Place(b);
@@ -45,6 +46,7 @@ public static class GameScene
         var canvasObject = b.Create("Canvas");
         canvasObject.MakeCanvas(sortOrder: 0);
         var hud = GameHud.Build(canvasObject);
+        var score = ScoreHud.Build(b, hud.InGameUI);
         ship.joystick = hud.Joystick;
         hud.EnergyBar.lineRenderer = laser;
         SpecialModeHud.Place(canvasObject, hud.EnergyBar);
@@ -69,6 +71,7 @@ public static class GameScene
             inGameBgLowPassFilter = bgmFilter,
             achievements = services.Achievements,
             reviveAnimation = ReviveEffect.Template(host),
+            coinCounter = score.Coins,
         });
         hud.Pause.Clicked.AddListener(manager.PauseGame);
         hud.Settings.Clicked.AddListener(manager.OpenSettings);
@@ -82,6 +85,7 @@ public static class GameScene
         manager.loadingScreen = menus.Loading;
         manager.LoadingSlider = menus.LoadingSlider;
         manager.totalCoinsEanredText = menus.CoinsEarned;
+        ScoreHud.PlaceCounter(b, score, menus);
         yield return 1f;
     }
 
