@@ -265,6 +265,23 @@ public sealed class OptionsTests
         Assert.Equal(LoadingUtility.FirstTips, tips.Take(7));
     }
 
+    [Fact]
+    public void The_tutorial_names_the_keys_as_bound()
+    {
+        using var f = new MenuFixture(GameScene.Name);
+        var shoot = Deep<TutorialPrompt>(f.Engine.FindOfType<TutorialManager>()!.shootText!);
+        Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));
+        var o = GameOptions.Of(f.Engine);
+        o.Bindings.SetKey(BindAction.Shoot, 0, Key.J);
+        o.Bindings.SetPad(BindAction.Shoot, PadButtons.X);
+        o.Changed();
+        Assert.Equal("J to fire", shoot.TextFor(InputDevice.Keyboard));
+        Assert.Equal("X to fire", shoot.TextFor(InputDevice.Gamepad));
+        o.Bindings.ResetToDefaults();
+        o.Changed();
+        Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));
+    }
+
     /// <summary>The first behaviour of a type anywhere under an object, active or not.</summary>
     private static T Deep<T>(SceneObject root) where T : Behaviour
     {

@@ -30,11 +30,13 @@ public static class SettingsPanel
         p.Music = Row(p.Panel, "Music", "MUSIC", 170, Tuning.Settings.VolumeMin, Tuning.Settings.VolumeMax, Tuning.Settings.VolumeKeyStep, Decibels);
         p.Effects = Row(p.Panel, "Effects", "EFFECTS", 40, Tuning.Settings.VolumeMin, Tuning.Settings.VolumeMax, Tuning.Settings.VolumeKeyStep, Decibels);
         p.Joystick = Row(p.Panel, "Joystick", "JOYSTICK SIZE", -90, Tuning.Settings.JoystickMin, Tuning.Settings.JoystickMax, Tuning.Settings.JoystickKeyStep, Scale);
-        p.Close = UiKit.MenuButton(p.Panel, "Close", closeText, new Vector2(-200, -270), onClose, 360);
+        p.Close = UiKit.MenuButton(p.Panel, "Close", closeText, new Vector2(0, -270), onClose, 420);
         // Inside the settings layer: whatever closes the settings closes the options with them.
         p.Options = OptionsScreen.Build(p.Overlay);
         var options = p.Options;
-        p.MoreOptions = UiKit.MenuButton(p.Panel, "MoreOptions", "OPTIONS", new Vector2(200, -270), () => options.SetActive(true), 360);
+        // In the top corner, so the bottom row stays free for the scene's own buttons (replay tutorial).
+        p.MoreOptions = UiKit.MenuButton(p.Panel, "MoreOptions", "OPTIONS", Vector2.Zero, () => options.SetActive(true), 240, null, 30);
+        p.MoreOptions.Owner.Rect().Place(Anchors.TopRight, new Vector2(-30, -34), new Vector2(240, 76));
         p.Panel.Get<FocusScope>()!.Default = p.Music;
         UiKit.BackPresses(p.Panel, p.Close);
 
