@@ -282,6 +282,34 @@ public sealed class OptionsTests
         Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Reduced_flashing_keeps_the_last_hull_point_lit_instead_of_blinking(bool reduced, bool blinks)
+    {
+        HullSegments bar = null!;
+        using var f = new GameFixture(build: b =>
+        {
+            var canvas = b.Create("Canvas");
+            canvas.MakeCanvas();
+            var slider = canvas.AddSlider("Hull", Anchors.Center, Vector2.Zero, new Vector2(400, 40));
+            slider.MaxValue = 3;
+            slider.SetValueWithoutNotify(1);
+            var track = canvas.AddElement("Track", Anchors.Center, Vector2.Zero, new Vector2(400, 40));
+            bar = canvas.Add(new HullSegments { slider = slider, track = track });
+        });
+        FeelOptions.ReducedFlashing = reduced;
+        var lit = new HashSet<int>();
+        for (int i = 0; i < 120; i++)
+        {
+            f.Step();
+            lit.Add(bar.LitCount);
+        }
+        Assert.True(bar.Warning);
+        Assert.Equal(blinks, lit.Contains(0));
+        Assert.Contains(1, lit);
+    }
+
     /// <summary>The first behaviour of a type anywhere under an object, active or not.</summary>
     private static T Deep<T>(SceneObject root) where T : Behaviour
     {
