@@ -33,12 +33,22 @@ public sealed class LoadingUtility : Behaviour
         var desktop = new[]
         {
             $"Hold {Keys(BindAction.Shoot)} or pad {Pad(BindAction.Shoot)} to keep firing: every shot spends energy, so let the bar refill between bursts",
-            $"Steer with {Keys(BindAction.Up)}, {Keys(BindAction.Left)}, {Keys(BindAction.Down)}, {Keys(BindAction.Right)} or the left stick; the on-screen stick works with the mouse too",
+            $"Steer with {SteerKeys(keys)} or the left stick; the on-screen stick works with the mouse too",
             $"Press {Keys(BindAction.Pause)} or {Keys(BindAction.Back)} to pause the run; pad {Pad(BindAction.Pause)} does the same",
             "A red warning at the right edge means a laser beam: move off its line before it fires",
             "Coins drift left with the field: sweep through them after a kill instead of chasing back",
         };
         return FirstTips.Concat(desktop).ToArray();
+    }
+
+    private static string SteerKeys(InputBindings keys)
+    {
+        var d = new InputBindings();
+        bool asShipped = true;
+        foreach (var a in new[] { BindAction.Up, BindAction.Down, BindAction.Left, BindAction.Right })
+            asShipped &= keys.KeysText(a) == d.KeysText(a);
+        if (asShipped) return "the arrow keys or WASD";
+        return $"{keys.KeysText(BindAction.Up)}, {keys.KeysText(BindAction.Left)}, {keys.KeysText(BindAction.Down)}, {keys.KeysText(BindAction.Right)}";
     }
 
     protected override void OnCreate()
