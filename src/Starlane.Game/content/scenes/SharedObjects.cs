@@ -26,6 +26,7 @@ public static class SharedObjects
         b.Create("GPGSAuthentication").Add(new GPGSAuthentication { GPGSLeaderBoard = parts.LeaderBoards });
         b.Create("AdController").Add(new AdController());
         b.Create("ServiceScreens").Add(new ServiceScreens());
+        b.Create("SaveNotice").Add(new SaveNotice());
         b.Create("AchievementRewards").Add(new AchievementRewards());
 
         var bank = b.Create("SfxManager");
