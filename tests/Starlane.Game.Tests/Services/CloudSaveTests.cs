@@ -186,11 +186,14 @@ public sealed class CloudSaveTests : IDisposable
     public void Erasing_clears_the_local_store_and_the_cloud_for_every_device()
     {
         using (world.Device("b").With(coins: 70, high: 300, owned: "s2h-").Start()) { }
-        using (var a = world.Device("a").With(coins: 40, diamonds: 3, owned: "s1c1-").Start())
+        var trace = new StringWriter();
+        using (var a = world.Device("a", trace: trace).With(coins: 40, diamonds: 3, owned: "s1c1-").Start())
         {
             Assert.Equal(110, a.Coins);
             a.Parts.Cloud.CloudDeleteAll();
             a.Settle();
+            a.Engine.Trace.Flush();
+            Assert.Contains("\"ev\":\"cloud\",\"op\":\"reset\",\"ok\":true", trace.ToString());
             Assert.Equal((0, 0, 0, ""), (a.Coins, a.Diamonds, a.HighScore, a.Owned));
             Assert.Equal("0", a.Parts.Gold.Text);
             Assert.Equal("0M", a.Parts.HighScore.Text);
