@@ -41,7 +41,7 @@ public sealed class LocalCloud : ICloudSave
     public LocalCloud(EngineHost host, string? folder)
     {
         this.host = host;
-        Folder = folder == null ? null : Path.GetFullPath(folder);
+        Folder = folder == null ? null : FullPath(folder);
         cacheFile = new CacheFile(host.Storage.PathOf(CacheFileName));
         own = LoadCache(out var device);
         DeviceId = device;
@@ -398,6 +398,19 @@ public sealed class LocalCloud : ICloudSave
             byte[] b;
             lock (this) b = bytes;
             into.Write(b);
+        }
+    }
+
+    // A folder name the platform refuses stays as given: every use of it then fails and says so, nothing throws.
+    private static string FullPath(string folder)
+    {
+        try
+        {
+            return Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return folder;
         }
     }
 
