@@ -23,7 +23,9 @@ public sealed class LocalCloud : ICloudSave
 
     private enum Op { Init, Load, Save }
 
-    private readonly record struct Request(Op Op, long Frame, double ReadyAt);
+    /// <param name="Record">What a save writes: the record as it was when the save was asked for.</param>
+    /// <param name="Write">A save's write, under way off the game thread; its result is the problem, or null.</param>
+    private readonly record struct Request(Op Op, long Frame, double ReadyAt, string? Record = null, Task<string?>? Write = null);
 
     private readonly EngineHost host;
     private readonly List<Request> queue = new();
@@ -35,6 +37,9 @@ public sealed class LocalCloud : ICloudSave
     private bool cacheDirty;
     private bool autoLoad;
     private CloudPump? pump;
+    private Task<string?>? lastWrite;
+    /// <summary>How long quitting waits for a cloud write still under way.</summary>
+    private static readonly TimeSpan FinishWait = TimeSpan.FromSeconds(3);
     private readonly CacheFile cacheFile;
 
     /// <param name="folder">The shared cloud folder; null keeps the cloud in memory.</param>
@@ -74,7 +79,27 @@ public sealed class LocalCloud : ICloudSave
 
     public void RequestLoad() => Enqueue(Op.Load);
 
-    public void RequestSave() => Enqueue(Op.Save);
+    public void RequestSave()
+    {
+        var record = own.Serialize();
+        // A pending save that will write the same record answers this request too.
+        foreach (var r in queue)
+            if (r.Op == Op.Save && r.Record == record) return;
+        Task<string?>? write = null;
+        if (Folder != null && Mode == CloudMode.Ok)
+        {
+            var path = CloudFiles.DevicePath(Folder, DeviceId);
+            // One write after another, so the folder always ends with the newest record.
+            var previous = lastWrite;
+            write = lastWrite = Task.Run(() =>
+            {
+                previous?.Wait();
+                return CloudFiles.TryWrite(path, record, out var problem) ? null : problem;
+            });
+        }
+        queue.Add(new Request(Op.Save, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds, record, write));
+        EnsurePump();
+    }
 
     // ---- the variables -------------------------------------------------------------------
 
@@ -175,7 +200,7 @@ public sealed class LocalCloud : ICloudSave
 
     private void Enqueue(Op op)
     {
-        if (op != Op.Init)
+        if (op == Op.Load)
             foreach (var r in queue)
                 if (r.Op == op) return;
         queue.Add(new Request(op, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds));
@@ -190,13 +215,13 @@ public sealed class LocalCloud : ICloudSave
             var r = queue[0];
             if (r.Frame >= host.Clock.FrameCount || r.ReadyAt > host.Clock.UnscaledTime + 1e-9) return;
             queue.RemoveAt(0);
-            Run(r.Op);
+            Run(r);
         }
     }
 
-    private void Run(Op op)
+    private void Run(Request r)
     {
-        switch (op)
+        switch (r.Op)
         {
             case Op.Init:
                 {
@@ -217,7 +242,7 @@ public sealed class LocalCloud : ICloudSave
                 }
             case Op.Save:
                 {
-                    bool ok = Reachable("save") && Save();
+                    bool ok = Reachable("save") && Saved(r);
                     Trace("save", ok);
                     CloudSaveComplete?.Invoke(ok);
                     break;
@@ -225,12 +250,18 @@ public sealed class LocalCloud : ICloudSave
         }
     }
 
-    /// <summary>The game is ending: pending saves are written without answers, and the cache last of all.</summary>
+    /// <summary>The game is ending: pending saves finish writing without answers, and the bookkeeping goes to the storage last.</summary>
     internal void Finish()
     {
-        bool save = queue.Exists(r => r.Op == Op.Save);
         queue.Clear();
-        if (save && Mode == CloudMode.Ok) Save();
+        try
+        {
+            lastWrite?.Wait(FinishWait);
+        }
+        catch (AggregateException)
+        {
+            // A write that failed has nothing more to finish.
+        }
         FlushCache();
     }
 
@@ -313,13 +344,14 @@ public sealed class LocalCloud : ICloudSave
         return true;
     }
 
-    private bool Save()
+    /// <summary>The answer of a save: its write, waited for if it has not finished by now (rare: the answer comes a latency later).</summary>
+    private bool Saved(Request r)
     {
         if (Folder == null) return true;
-        FlushCache();
-        var path = CloudFiles.DevicePath(Folder, DeviceId);
-        if (CloudFiles.TryWrite(path, own.Serialize(), out var problem)) return true;
-        host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {path}: {problem}");
+        if (r.Write == null) return false;
+        string? problem = r.Write.GetAwaiter().GetResult();
+        if (problem == null) return true;
+        host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {CloudFiles.DevicePath(Folder, DeviceId)}: {problem}");
         return false;
     }
 

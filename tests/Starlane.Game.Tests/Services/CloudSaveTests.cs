@@ -183,6 +183,21 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_asked_for_just_before_quitting_still_reaches_the_cloud()
+    {
+        using (var a = world.Device("a").Start())
+        {
+            PrefKeys.Coins.Write(a.Prefs, 77);
+            a.Prefs.Save();
+            a.Cloud.SetInt(CloudKeys.Gold, 77);
+            a.Cloud.RequestSave();
+            // Quit at once: no frame answers the save.
+        }
+        using var b = world.Device("b").Start();
+        Assert.Equal(77, b.Coins);
+    }
+
+    [Fact]
     public void Erasing_clears_the_local_store_and_the_cloud_for_every_device()
     {
         using (world.Device("b").With(coins: 70, high: 300, owned: "s2h-").Start()) { }
