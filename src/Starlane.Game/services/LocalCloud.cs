@@ -13,7 +13,7 @@ namespace Starlane.Game;
 /// all, a currency is the sum of every device's additions and subtractions (never below 0), the owned
 /// codes are the union. This device's bookkeeping lives in a cache in its data folder, so changes made
 /// offline reach the cloud at the next save. Requests are answered on the main thread a frame or more
-/// later (<see cref="LatencySeconds"/>), as a network would; a pending load or save absorbs a repeat.
+/// later (<see cref="LatencySeconds"/>), as a network would; a save's write runs meanwhile on a worker.
 /// </summary>
 public sealed class LocalCloud : ICloudSave
 {
