@@ -98,7 +98,8 @@ public sealed class LocalCloud : ICloudSave
             });
         }
         queue.Add(new Request(Op.Save, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds, record, write));
-        EnsurePump();
+        // Asked while the game ends (a run banked as it closes) with no pump left to finish it: finish now.
+        if (!EnsurePump()) Finish();
     }
 
     // ---- the variables -------------------------------------------------------------------
@@ -204,7 +205,7 @@ public sealed class LocalCloud : ICloudSave
             foreach (var r in queue)
                 if (r.Op == op) return;
         queue.Add(new Request(op, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds));
-        EnsurePump();
+        if (!EnsurePump()) Finish();
     }
 
     /// <summary>Answers every request that is due: asked in an earlier frame, and its latency has passed.</summary>
@@ -279,12 +280,15 @@ public sealed class LocalCloud : ICloudSave
         if (host.Trace.On) host.Trace.Event("cloud").Str("op", op).Bool("ok", ok).End();
     }
 
-    private void EnsurePump()
+    /// <summary>Makes the pump if there is none; false when the game is ending and none can answer any more.</summary>
+    private bool EnsurePump()
     {
-        if (pump is { IsDestroyed: false } || host.IsShutDown || host.QuitRequested) return;
+        if (pump is { IsDestroyed: false }) return true;
+        if (host.IsShutDown || host.QuitRequested) return false;
         var obj = host.CreateObject("CloudClient");
         host.KeepAcrossScenes(obj);
         pump = obj.Add(new CloudPump { Client = this });
+        return true;
     }
 
     // ---- the folder ----------------------------------------------------------------------

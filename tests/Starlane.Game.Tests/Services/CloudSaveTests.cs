@@ -197,6 +197,31 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal(77, b.Coins);
     }
 
+    /// <summary>Banks like a run that ends as the game closes: the cloud's first request comes during shutdown.</summary>
+    private sealed class BanksAsTheGameCloses : Behaviour
+    {
+        protected override void OnDestroy()
+        {
+            var cloud = PlatformServices.Of(Host).Cloud;
+            cloud.SetInt(CloudKeys.Gold, 42);
+            cloud.RequestSave();
+        }
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_the_game_closes_with_no_cloud_request_before_is_written_with_its_books()
+    {
+        using (var a = world.Device("a"))
+        {
+            a.Engine.Scenes.Register(5, "Run", b => b.Create("Bank").Add(new BanksAsTheGameCloses()));
+            a.Host.Load("Run");
+            a.Host.Step(3);
+        }
+        Assert.True(File.Exists(Path.Combine(world.DataDir("a"), LocalCloud.CacheFileName)));
+        using var b = world.Device("b").Start();
+        Assert.Equal(42, b.Coins);
+    }
+
     [Fact]
     public void Erasing_clears_the_local_store_and_the_cloud_for_every_device()
     {
