@@ -13,6 +13,7 @@ public sealed class AllocBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var pilot = new GamePilot();
+        int gen2AtStart = GC.CollectionCount(2), gen0AtStart = GC.CollectionCount(0);
         foreach (double minute in new[] { 5.0, 20.0 })
         {
             pilot.RunTo(minute);
@@ -20,6 +21,7 @@ public sealed class AllocBench : IBenchmark
             report.Line($"minute {minute:0}: {total / (double)GamePilot.FramesPerMinute:F1} B a frame over {GamePilot.FramesPerMinute} frames; {allocating} frames allocated, largest {largest} B; gen 2 collections {gen2} (goal 0 B, 0 frames)");
             report.Line($"  the run: {pilot.State}");
         }
+        report.Line($"whole run to minute {pilot.Minutes:0}: {GC.CollectionCount(2) - gen2AtStart} gen 2 collections, {GC.CollectionCount(0) - gen0AtStart} gen 0 (goal: no gen 2 in ten minutes of play)");
     }
 
     internal static (long Total, int Allocating, long Largest, int Gen2) Watch(GamePilot pilot, int frames)
