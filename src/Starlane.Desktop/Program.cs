@@ -28,10 +28,10 @@ public static class Program
 
         if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
             return BadArgument(early, Console.Error);
-        using var instance = InstanceLock.TryTake(dataDir, out var holder);
+        using var instance = InstanceLock.TryTake(dataDir);
         if (instance == null)
         {
-            Console.Error.WriteLine($"Starlane: another Starlane{(holder != null ? $" (process {holder})" : "")} is using the data folder {CommandLine.Shown(dataDir, 200)}; close it first, or give this one another --data-dir");
+            Console.Error.WriteLine($"Starlane: another Starlane is using the data folder {CommandLine.Shown(dataDir, 200)}; close it first, or give this one another --data-dir");
             return CommandLine.BadArgumentExit;
         }
         using var log = new DesktopLog(dataDir, echoToConsole: true);

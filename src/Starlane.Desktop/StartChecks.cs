@@ -25,7 +25,7 @@ public static class StartChecks
     }
 
     public static string? BeforeAnyFile(LaunchOptions options) =>
-        Display(options) ?? ScreenshotFolder(options) ?? Scene(options);
+        ScreenshotFolder(options) ?? Scene(options) ?? Display(options);
 
     /// <summary>A window needs a display; without one SDL would fall back to drawing nowhere.</summary>
     public static string? Display(LaunchOptions options)
