@@ -48,6 +48,8 @@ public static class Program
         {
             case "game-window": GameWindowBench.Child(); return 0;
             case "bare-window": StartBench.BareChild(); return 0;
+            case "scene-load:prepared": SceneLoadBench.Child(prepare: true); return 0;
+            case "scene-load:cold": SceneLoadBench.Child(prepare: false); return 0;
             default:
                 Console.Error.WriteLine($"no child run named {name}");
                 return 2;

@@ -55,7 +55,7 @@ public static class GameScene
 
         var music = b.Create("InGameMusic");
         music.Tag = "AudioSource";
-        var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host) });
+        var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host), Volume = Tuning.Mix.RunMusicVolume });
         var bgmFilter = music.Add(new LowPassFilter { CutoffFrequency = 900f, Enabled = false });
 
         var manager = b.Create("GameManager").Add(new GameManager

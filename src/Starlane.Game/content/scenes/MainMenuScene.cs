@@ -18,6 +18,7 @@ public sealed class MainMenuParts
     /// <summary>The shops' dialogs, empty but for their title and close button until the shops fill them.</summary>
     public SceneObject GoldShop = null!, DiamondShop = null!;
     public SceneObject GoldShopPanel = null!, DiamondShopPanel = null!;
+    public ShopParts GoldShopParts = null!, DiamondShopParts = null!;
     public SceneObject QuitDialog = null!;
 }
 
@@ -111,16 +112,17 @@ public static class MainMenuScene
 
     private static void PlaceShops(MainMenuParts m)
     {
-        (m.GoldShop, m.GoldShopPanel) = Shop(m, "GoldShopScreen", "GOLD SHOP", Palette.Gold, "Colours for your ships, paid in gold coins.");
-        (m.DiamondShop, m.DiamondShopPanel) = Shop(m, "DiamondShopScreen", "DIAMOND SHOP", MenuArt.DiamondColor, "Skins for your ships, paid in diamonds.");
+        (m.GoldShop, m.GoldShopPanel) = Shop(m, "GoldShopScreen", "GOLD SHOP", Palette.Gold);
+        (m.DiamondShop, m.DiamondShopPanel) = Shop(m, "DiamondShopScreen", "DIAMOND SHOP", MenuArt.DiamondColor);
+        m.GoldShopParts = ShopScreens.Fill(m.Frame.Canvas, m.GoldShop, m.GoldShopPanel, gold: true);
+        m.DiamondShopParts = ShopScreens.Fill(m.Frame.Canvas, m.DiamondShop, m.DiamondShopPanel, gold: false);
     }
 
-    private static (SceneObject Overlay, SceneObject Panel) Shop(MainMenuParts m, string name, string title, Color accent, string line)
+    private static (SceneObject Overlay, SceneObject Panel) Shop(MainMenuParts m, string name, string title, Color accent)
     {
         var overlay = UiKit.Overlay(m.Frame.Canvas, name);
-        var panel = UiKit.Dialog(overlay, "Panel", title, new Vector2(1500, 900), accent, "shop");
-        panel.AddLabel("Line", line, Anchors.Top, new Vector2(0, -140), new Vector2(1300, 50), 34).Color = UiColors.TextDim;
-        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -370), () => Close(m, overlay), 420));
+        var panel = UiKit.Dialog(overlay, "Panel", title, ShopScreens.PanelSize, accent, "shop");
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Close", "CLOSE", new Vector2(0, -400), () => Close(m, overlay), 420));
         return (overlay, panel);
     }
 
