@@ -69,6 +69,8 @@ public sealed class SavedSoakTests : IDisposable
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
     }
 
+    private static readonly int HitStopFrames = (int)Math.Ceiling(Tuning.Damage.HitStopSeconds * 60) + 1;
+
     // One run: fly and fire, pause now and then, die, watch the advert, die again, then restart or leave.
     private static (int Revives, int Pauses) Fly(HeadlessHost h, bool last)
     {
@@ -77,7 +79,7 @@ public sealed class SavedSoakTests : IDisposable
         var ship = h.Engine.FindOfType<ShipController>()!;
         var energy = h.Engine.FindOfType<EnergyBar>()!;
         int pooled = ObjectPool.Instance!.pooledObjects.Count;
-        int deaths = 0, revives = 0, pauses = 0;
+        int deaths = 0, revives = 0, pauses = 0, slowFrames = 0;
         for (int frame = 0; deaths < 2; frame++)
         {
             Assert.True(frame < 60 * 120, "the run never ended");
@@ -89,8 +91,11 @@ public sealed class SavedSoakTests : IDisposable
 
             Assert.InRange(energy.energy.manaAmount, 0, Energy.MANA_MAX);
             Assert.True(ship.health <= ship.shipSettings!.hp, $"health {ship.health} above the ship's {ship.shipSettings.hp}");
-            if (manager.TopScreen == RunScreen.Flying) Assert.Equal(1f, h.Engine.Clock.TimeScale);
-            else if (manager.TopScreen is RunScreen.Paused or RunScreen.Revive or RunScreen.Settings) Assert.Equal(0f, h.Engine.Clock.TimeScale);
+            // In flight the clock runs at 1, but for a heavy hit's brief hit-stop, which must end by itself.
+            slowFrames = manager.TopScreen == RunScreen.Flying && h.Engine.Clock.TimeScale != 1f ? slowFrames + 1 : 0;
+            if (slowFrames > 0) Assert.Equal(Tuning.Damage.HitStopTimeScale, h.Engine.Clock.TimeScale);
+            Assert.True(slowFrames <= HitStopFrames, $"the clock stayed at {h.Engine.Clock.TimeScale} for {slowFrames} frames of flight");
+            if (manager.TopScreen is RunScreen.Paused or RunScreen.Revive or RunScreen.Settings) Assert.Equal(0f, h.Engine.Clock.TimeScale);
             Assert.InRange(ObjectPool.Instance!.pooledObjects.Count, pooled, pooled + 8);
 
             if (manager.TopScreen == RunScreen.Flying && frame % 900 == 450)
