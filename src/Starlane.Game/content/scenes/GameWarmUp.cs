@@ -18,6 +18,7 @@ public static class GameWarmUp
         FieldSprites.Load();
         AlienArt.Load();
         PickupSprites.Load();
+        TutorialContent.Load();
         ShipContent.ShockwaveFront();
         BackdropContent.TileSprite(InGameRepeatBG.PoolLabel, menu: false);
         _ = BackdropContent.WhitePixel;
