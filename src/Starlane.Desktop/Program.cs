@@ -62,7 +62,7 @@ public static class Program
         }
         using var close = new CloseSignal(log.Write);
         using var session = GameSession.Create(options, dataDir, log);
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
+        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
         window.Run();
         return window.ExitCode;
@@ -74,6 +74,12 @@ public static class Program
         try
         {
             return body();
+        }
+        catch (ReplayException e)
+        {
+            log.Write("Replay refused: " + e.Message);
+            stderr.WriteLine($"Starlane: {e.Message}");
+            return CommandLine.BadArgumentExit;
         }
         catch (BadArgumentException e)
         {

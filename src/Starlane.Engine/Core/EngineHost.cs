@@ -36,7 +36,9 @@ public sealed partial class EngineHost
         Log = new Log(Options.LogSink);
         Clock = new Clock { MaxFrameTime = Options.MaxFrameTime };
         Trace = new TraceWriter(Options.Trace, Clock);
-        Random = new GameRandom(Options.Seed ?? (ulong)Environment.TickCount64);
+        // An unseeded host still has one seed, chosen here once and readable, so a replay can repeat it.
+        Seed = Options.Seed ?? (ulong)Environment.TickCount64;
+        Random = new GameRandom(Seed);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
         Preferences = Options.InMemoryPreferences ? Preferences.InMemory(Log) : Preferences.Open(Path.Combine(DataDirectory, "preferences.json"), Log);
         Registry = new ObjectRegistry();
@@ -54,6 +56,8 @@ public sealed partial class EngineHost
     public Log Log { get; }
     public TraceWriter Trace { get; }
     public GameRandom Random { get; }
+    /// <summary>The seed the random source started from.</summary>
+    public ulong Seed { get; }
     public Preferences Preferences { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
