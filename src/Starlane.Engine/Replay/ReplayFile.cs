@@ -7,7 +7,8 @@ namespace Starlane.Engine;
 /// <summary>
 /// The replay file: a four-byte mark and the format version, then one deflated stream holding the header,
 /// each frame as the fields that changed since the frame before, and an end record with the frame count and
-/// a checksum of everything before it. A file is read whole and checked before a single frame plays, so a
+/// a checksum of everything before it; after the stream, a trailer mark with the stream's length, so a file cut
+/// anywhere is told from a whole one. A file is read whole and checked before a single frame plays, so a
 /// damaged or foreign file is refused up front and never desyncs halfway.
 /// </summary>
 public static class ReplayFile
@@ -16,6 +17,8 @@ public static class ReplayFile
     /// <summary>Far more than hours of play need; a bigger file is not one of ours.</summary>
     public const long MaxBytes = 64L << 20;
     private static readonly byte[] Mark = "SLRP"u8.ToArray();
+    private static readonly byte[] EndMark = "SLRE"u8.ToArray();
+    private const int TrailerBytes = 12;
     private const int EndRecord = 0xFFFF;
     private const int MaxFrames = 50_000_000;
 
@@ -57,7 +60,7 @@ public static class ReplayFile
             file = output;
             file.Write(Mark);
             file.Write(BitConverter.GetBytes(FormatVersion));
-            deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: false);
+            deflate = new DeflateStream(file, CompressionLevel.Optimal, leaveOpen: true);
             body = new BinaryWriter(new HashingStream(deflate, checksum), Encoding.UTF8, leaveOpen: true);
             body.Write(header.GameVersion);
             body.Write(header.Seed);
@@ -142,6 +145,9 @@ public static class ReplayFile
             new BinaryWriter(deflate).Write(checksum.Value);
             body.Dispose();
             deflate.Dispose();
+            long streamBytes = file.Position - 8;
+            file.Write(EndMark);
+            file.Write(BitConverter.GetBytes(streamBytes));
             file.Dispose();
         }
     }
@@ -161,9 +167,9 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path)) throw new ReplayException($"{path} is a folder, not a replay");
             var info = new FileInfo(path);
             if (!info.Exists) throw new ReplayException($"no replay file at {path}");
-            if (info.Attributes.HasFlag(FileAttributes.Directory)) throw new ReplayException($"{path} is a folder, not a replay");
             if (info.Length > MaxBytes) throw new ReplayException($"{path} is {info.Length} bytes, too big to be a replay");
             bytes = File.ReadAllBytes(path);
         }
@@ -181,9 +187,12 @@ public static class ReplayFile
         int format = BitConverter.ToInt32(bytes, 4);
         if (format != FormatVersion)
             throw new ReplayException($"{name} is in replay format {format}; this build plays format {FormatVersion} only");
+        if (bytes.Length < 8 + TrailerBytes || !bytes.AsSpan(bytes.Length - TrailerBytes, 4).SequenceEqual(EndMark)
+            || BitConverter.ToInt64(bytes, bytes.Length - 8) != bytes.Length - 8 - TrailerBytes)
+            throw new ReplayException($"{name} is damaged (cut short or unfinished) and cannot be played");
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(bytes, 8, bytes.Length - 8), CompressionMode.Decompress);
+            using var deflate = new DeflateStream(new MemoryStream(bytes, 8, bytes.Length - 8 - TrailerBytes), CompressionMode.Decompress);
             var checksum = new Fnv();
             using var body = new BinaryReader(new HashingStream(deflate, checksum), Encoding.UTF8);
             var version = body.ReadString();

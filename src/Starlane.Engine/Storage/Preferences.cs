@@ -16,6 +16,8 @@ public sealed class Preferences
     private readonly string? path;
     private readonly Log log;
     private bool dirty;
+    private Dictionary<string, object>? held;
+    private bool heldDirty;
 
     private Preferences(string? path, Log log)
     {
@@ -64,10 +66,34 @@ public sealed class Preferences
         dirty = true;
     }
 
+    /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>: saves reach nothing.</summary>
+    public bool IsHeld => held != null;
+
+    /// <summary>
+    /// From now on writes stay in memory and saves write nothing, until <see cref="Release"/> puts back the
+    /// values of this moment: play that must leave no trace (a demo) runs between the two.
+    /// </summary>
+    public void Hold()
+    {
+        if (held != null) return;
+        held = new Dictionary<string, object>(values, StringComparer.Ordinal);
+        heldDirty = dirty;
+    }
+
+    public void Release()
+    {
+        if (held == null) return;
+        values.Clear();
+        foreach (var (k, v) in held) values[k] = v;
+        dirty = heldDirty;
+        held = null;
+    }
+
     /// <summary>Persists every pending write (the store's flush). Nothing is written when nothing changed.</summary>
     public void Save()
     {
         if (!dirty) return;
+        if (held != null) return;
         dirty = false;
         SaveCount++;
         if (path == null) return;
