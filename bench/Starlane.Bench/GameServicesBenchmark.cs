@@ -7,7 +7,7 @@ namespace Starlane.Bench;
 public sealed class GameServicesBenchmark : IBenchmark
 {
     public string Name => "services";
-    public string Description => "achievement reports: repeat unlock through the reporter, incremental step, and the once-a-frame atomic file write";
+    public string Description => "achievement reports: repeat unlock through the reporter, incremental step, and the background writer putting it on disk";
 
     public void Run(BenchReport report)
     {
@@ -27,9 +27,9 @@ public sealed class GameServicesBenchmark : IBenchmark
             report.Measure("repeat unlock (already unlocked, trace off)", 1000, 20000, reporter.Unlock100mAchievement);
 
             var local = PlatformServices.Of(h.Engine).LocalGames!;
-            report.Measure("incremental step (written after the frame)", 20, 2000,
+            report.Measure("incremental step (handed to the writer)", 20, 2000,
                 () => local.IncrementAchievement(GPGSIds.achievement_alpha_space_gamer, 1, null));
-            report.Measure("incremental step + the frame's atomic file write", 20, 400, () =>
+            report.Measure("incremental step + waiting for the writer to put it on disk", 20, 400, () =>
             {
                 local.IncrementAchievement(GPGSIds.achievement_space_odyssey, 1, null);
                 local.Flush();

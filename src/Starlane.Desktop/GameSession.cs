@@ -42,7 +42,7 @@ public sealed class GameSession : IDisposable
             var seed = options.Seed ?? (ulong)Environment.TickCount64;
             var session = Create(options with { Seed = seed }, dataDirectory, log, playback?.Header.StartScene);
             session.Tape = playback ?? (options.Record != null
-                ? ReplayTape.Record(options.Record, dataDirectory, seed, session.StartScene, RunStart.Settings(options))
+                ? ReplayTape.Record(options.Record, dataDirectory, options.CloudDir, seed, session.StartScene, RunStart.Settings(options))
                 : null);
             if (session.Replaying) session.Events.FromReplay = true;
             RunStart.EngagePilot(session.Host, options);
@@ -77,6 +77,7 @@ public sealed class GameSession : IDisposable
             Seed = options.Seed,
             Trace = trace,
             LogSink = log.Write,
+            PreferenceKeys = PrefKeys.Table,
         });
         StarlaneGame.Register(host);
         ApplyServiceSettings(host, options);
@@ -101,6 +102,9 @@ public sealed class GameSession : IDisposable
             games.Unreachable = options.Games == "unreachable";
         }
         if (options.Ads == "fail" && platform.LocalAds is { } ads) ads.FailToLoad = true;
+        if (options.CloudDir != null) platform.Cloud = LocalCloud.For(host, options.CloudDir);
+        if (platform.LocalCloud is { } cloud)
+            cloud.Mode = options.Cloud switch { "offline" => CloudMode.Offline, "failing" => CloudMode.Failing, _ => CloudMode.Ok };
     }
 
     /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>

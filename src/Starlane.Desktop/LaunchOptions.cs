@@ -30,6 +30,10 @@ public sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Play back a recorded run from this file.</summary>
     public string? Replay { get; init; }
+    /// <summary>The local cloud: "ok", "offline" (sign-in fails) or "failing" (loads and saves fail), this run only.</summary>
+    public string? Cloud { get; init; }
+    /// <summary>The cloud's folder; two data folders given one folder share it like two devices.</summary>
+    public string? CloudDir { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -63,13 +67,16 @@ public static class CommandLine
           --autopilot[=SKILL] the autopilot flies (skill 0..1, default 0.8); with --headless, long unattended runs
           --record FILE       write the run (seed, each frame's time and input) to FILE as a replay
           --replay FILE       play a recorded run back exactly (in a window, or with --headless)
+          --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
+          --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
           --help              show this text
           --version           show the version
         """;
 
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
-        string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, record = null, replay = null;
+        string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
+        string? record = null, replay = null;
         float? autopilot = null;
         ulong? seed = null;
         double? seconds = null;
@@ -158,6 +165,10 @@ public static class CommandLine
                 case "--ads":
                     ads = OneOf(ref i, out error, "ok", "fail");
                     break;
+                case "--cloud":
+                    cloud = OneOf(ref i, out error, "ok", "offline", "failing");
+                    break;
+                case "--cloud-dir": cloudDir = Value(ref i, out error); break;
                 default:
                     return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
             }
@@ -208,7 +219,8 @@ public static class CommandLine
         {
             // The replay holds the run's start: anything that would change it is refused, not ignored.
             string? clash = seed != null ? "--seed" : scene != null ? "--scene" : autopilot != null ? "--autopilot"
-                : record != null ? "--record" : games != null ? "--games" : ads != null ? "--ads" : null;
+                : record != null ? "--record" : games != null ? "--games" : ads != null ? "--ads"
+                : cloud != null ? "--cloud" : cloudDir != null ? "--cloud-dir" : null;
             if (clash != null) return Fail($"{clash} cannot be used with --replay: the replay sets how its run starts");
         }
         if (headless && seconds == null && replay == null) return Fail("--headless needs --seconds S (or --replay FILE)");
@@ -238,6 +250,8 @@ public static class CommandLine
             Autopilot = autopilot,
             Record = record,
             Replay = replay,
+            Cloud = cloud,
+            CloudDir = cloudDir,
         }, null);
 
         static ParseResult Fail(string message) => new(null, message);

@@ -39,15 +39,23 @@ public sealed class ReplayTape : IDisposable
             is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion : "0.0.0";
 
     /// <summary>Starts writing a run to the file; the player files are read now, before the game opens them.</summary>
-    public static ReplayTape Record(string path, string dataDirectory, ulong seed, string startScene, IReadOnlyList<KeyValuePair<string, string>> settings)
+    /// <param name="cloudDirectory">a cloud folder outside the data folder: its files travel as the data folder's own cloud</param>
+    public static ReplayTape Record(string path, string dataDirectory, string? cloudDirectory, ulong seed, string startScene, IReadOnlyList<KeyValuePair<string, string>> settings)
     {
+        var files = PlayerFiles(dataDirectory);
+        if (cloudDirectory != null)
+        {
+            const string cloud = Starlane.Game.LocalCloud.FolderName + "/";
+            files.RemoveAll(f => f.Key.StartsWith(cloud, StringComparison.Ordinal));
+            files.AddRange(PlayerFiles(cloudDirectory).Select(f => new KeyValuePair<string, byte[]>(cloud + f.Key, f.Value)));
+        }
         var header = new ReplayHeader
         {
             GameVersion = BuildVersion,
             Seed = seed,
             StartScene = startScene,
             Settings = settings,
-            Files = PlayerFiles(dataDirectory),
+            Files = files,
         };
         try
         {

@@ -14,11 +14,13 @@ internal static class GameState
         InGameRepeatBG.hasChangedBg = false;
         EnergyBar.bulletCount = 0;
         SfxManager.ResetForTests();
+        Singleton<DataManager>.ResetForTests();
         Enemy3.wigglerKillCount = Enemy3.aliensKilled = 0;
         Enemy4.bomberKillCount = Enemy4.aliensKilled = 0;
         Enemy5.alienShooterKillCount = Enemy5.aliensKilled = 0;
         Enemy6.twinKillCount = Enemy6.aliensKilled = Enemy6.activeTwinChildCount = 0;
         EnemyBullet.alienBulletHitCount = 0;
         EnemyBomb.bombHitCount = 0;
+        FeelOptions.ResetForTests();
     }
 }

@@ -96,6 +96,8 @@ public class CommandLineTests
     [InlineData("--window -5x300", "--window needs a size")]
     [InlineData("--games offline", "--games is one of signed-in, signed-out, unreachable, not 'offline'")]
     [InlineData("--ads maybe", "--ads is one of ok, fail")]
+    [InlineData("--cloud down", "--cloud is one of ok, offline, failing, not 'down'")]
+    [InlineData("--cloud-dir", "--cloud-dir needs a value")]
     [InlineData("--headless --seconds 1 --window 800x600", "--headless opens no window")]
     [InlineData("--headless --seconds 1 --fullscreen", "--headless opens no window")]
     public void BadArgumentsSayWhatIsWrong(string line, string message)
@@ -108,7 +110,7 @@ public class CommandLineTests
     [Fact]
     public void UsageListsEveryOption()
     {
-        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--window", "--fullscreen", "--games", "--ads", "--help", "--version" })
+        foreach (var option in new[] { "--scene", "--data-dir", "--seed", "--trace", "--headless", "--seconds", "--screenshot", "--frames", "--window", "--fullscreen", "--games", "--ads", "--cloud", "--cloud-dir", "--help", "--version" })
             Assert.Contains(option, CommandLine.Usage);
     }
 
@@ -127,5 +129,22 @@ public class CommandLineTests
         Assert.Equal(signedOut, platform.LocalGames!.SignedOut);
         Assert.Equal(unreachable, platform.LocalGames.Unreachable);
         Assert.Equal(adsFail, platform.LocalAds!.FailToLoad);
+        Assert.Equal(Starlane.Game.CloudMode.Ok, platform.LocalCloud!.Mode);
+    }
+
+    [Theory]
+    [InlineData("--cloud offline", Starlane.Game.CloudMode.Offline)]
+    [InlineData("--cloud failing", Starlane.Game.CloudMode.Failing)]
+    [InlineData("--cloud ok --cloud-dir CLOUD", Starlane.Game.CloudMode.Ok)]
+    public void The_cloud_settings_reach_the_local_cloud(string line, Starlane.Game.CloudMode mode)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "starlane-cloud-" + Guid.NewGuid().ToString("N"));
+        var options = CommandLine.Parse(line.Replace("CLOUD", dir).Split(' ')).Options!;
+        var host = new Starlane.Engine.EngineHost(new Starlane.Engine.EngineOptions { InMemoryPreferences = true });
+        Starlane.Game.StarlaneGame.Register(host);
+        GameSession.ApplyServiceSettings(host, options);
+        var cloud = Starlane.Game.PlatformServices.Of(host).LocalCloud!;
+        Assert.Equal(mode, cloud.Mode);
+        Assert.Equal(options.CloudDir == null ? null : Path.GetFullPath(dir), cloud.Folder);
     }
 }

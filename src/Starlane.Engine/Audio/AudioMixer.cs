@@ -130,8 +130,9 @@ public sealed class AudioMixer
     }
 
     /// <summary>
-    /// Runs the mix for this much time and throws the sound away: a host without a sound card calls it with
-    /// each frame's unscaled time so playback positions, loops and fades still move on.
+    /// Lets this much time pass for a host without a sound card, which calls it with each frame's unscaled
+    /// time: playback positions, ends, loops and fades move on block by block exactly as when mixed, but no
+    /// sample is made, since nobody would hear it.
     /// </summary>
     public void Advance(double seconds)
     {
@@ -142,7 +143,10 @@ public sealed class AudioMixer
         while (frames > 0)
         {
             int n = (int)Math.Min(BlockFrames, frames);
-            RenderBlock(n);
+            MixVoices(null, n);
+            // Group levels glide on, so a sound card attached later hears what it would have.
+            for (int i = 0; i < groups.Count; i++) groups[i].Gain.Consume(n);
+            FramesRendered += n;
             frames -= n;
         }
     }
@@ -158,16 +162,7 @@ public sealed class AudioMixer
         int samples = frames * 2;
         for (int i = 0; i < groups.Count; i++) Array.Clear(groups[i].Bus, 0, samples);
 
-        int keep = 0;
-        for (int i = 0; i < voices.Count; i++)
-        {
-            var source = voices[i];
-            var g = source.OutputGroup;
-            if (g == null || g.Mixer != this) g = Master;
-            if (source.Render(scratch, g.Bus, frames)) voices[keep++] = source;
-            else source.Registered = false;
-        }
-        if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
+        MixVoices(scratch, frames);
 
         for (int gi = groups.Count - 1; gi >= 1; gi--)
         {
@@ -184,6 +179,21 @@ public sealed class AudioMixer
             output[2 * i + 1] = Limit(master[2 * i + 1] * k);
         }
         FramesRendered += frames;
+    }
+
+    // Each source mixes its block into its group's bus (or, with no scratch, only keeps time); silent ones leave.
+    private void MixVoices(float[]? into, int frames)
+    {
+        int keep = 0;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            var source = voices[i];
+            var g = source.OutputGroup;
+            if (g == null || g.Mixer != this) g = Master;
+            if (source.Render(into, g.Bus, frames)) voices[keep++] = source;
+            else source.Registered = false;
+        }
+        if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
     }
 
     // Linear up to the knee, then a smooth bend that only approaches full scale.

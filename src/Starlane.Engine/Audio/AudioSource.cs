@@ -202,8 +202,11 @@ public sealed class AudioSource : Behaviour
         return best;
     }
 
-    /// <summary>Mixes one block into a group's bus; false when nothing is left sounding.</summary>
-    internal bool Render(float[] scratch, float[] bus, int frames)
+    /// <summary>
+    /// Mixes one block into a group's bus; false when nothing is left sounding. With no scratch the block is
+    /// only timed: clip positions, ends, loops and fades move on as if mixed, no sample is read or written.
+    /// </summary>
+    internal bool Render(float[]? scratch, float[] bus, int frames)
     {
         bool stereo = main.Active && main.Clip!.Channels == 2;
         bool any = main.Active;
@@ -215,7 +218,7 @@ public sealed class AudioSource : Behaviour
         }
         if (!any) return false;
         int channels = stereo ? 2 : 1;
-        Array.Clear(scratch, 0, frames * channels);
+        if (scratch != null) Array.Clear(scratch, 0, frames * channels);
 
         if (main.Active)
         {
@@ -235,10 +238,18 @@ public sealed class AudioSource : Behaviour
             else spareLeft = true;
         }
 
+        volumeRamp.Glide(volume, AudioMixer.GainRampFrames);
         var filter = Owner.Get<LowPassFilter>();
+        if (scratch == null)
+        {
+            // Nothing to filter: the filter's memory starts from rest when sound is next heard, its switch keeps time.
+            if (filter != null) filterState.Skip(frames, filter);
+            else filterState.Reset();
+            volumeRamp.Consume(frames);
+            return main.Active || spareLeft;
+        }
         if (filter != null) filterState.Process(scratch, channels, frames, filter);
         else filterState.Reset();
-        volumeRamp.Glide(volume, AudioMixer.GainRampFrames);
         MixKernels.AddInto(scratch, channels, bus, frames, ref volumeRamp);
         return main.Active || spareLeft;
     }

@@ -19,6 +19,14 @@ internal struct BiquadState
         Mix.Jump(0f);
     }
 
+    /// <summary>Time passes with no sound to filter: the switch's crossfade moves on, the memory rests.</summary>
+    public void Skip(int frames, LowPassFilter f)
+    {
+        l1 = l2 = r1 = r2 = 0;
+        Mix.Glide(f.IsOn ? 1f : 0f, AudioMixer.FadeFrames);
+        Mix.Consume(frames);
+    }
+
     public void Process(float[] buffer, int channels, int frames, LowPassFilter f)
     {
         Mix.Glide(f.IsOn ? 1f : 0f, AudioMixer.FadeFrames);

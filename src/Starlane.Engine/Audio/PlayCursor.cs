@@ -45,9 +45,10 @@ internal struct PlayCursor
     /// <summary>
     /// Adds frames of this cursor into a mono or interleaved stereo scratch (channels 1 or 2), resampling
     /// linearly. A mono clip into a stereo scratch goes to both sides; the caller picks a stereo scratch
-    /// whenever any cursor reads a stereo clip.
+    /// whenever any cursor reads a stereo clip. With no scratch nothing is read: the position, the fade and
+    /// the outcome move on exactly as they would, for a host that has nobody to hear the sound.
     /// </summary>
-    public Outcome Mix(float[] scratch, int channels, int frames, long step)
+    public Outcome Mix(float[]? scratch, int channels, int frames, long step)
     {
         var clip = Clip!;
         int len = clip.FrameCount;
@@ -71,14 +72,16 @@ internal struct PlayCursor
             if (pos >= last)
             {
                 // On the last frame the partner of the interpolation is the first frame (looping) or itself.
-                MixLastFrame(clip, scratch, channels, i, pos);
+                if (scratch != null) MixLastFrame(clip, scratch, channels, i, pos);
+                else Envelope.Next();
                 pos += step;
                 i++;
                 continue;
             }
             int safe = (int)Math.Min(frames - i, (last - pos + step - 1) / step);
             int n = Envelope.Piece(safe, out float e, out float eStep);
-            MixKernels.Read(clip, scratch, channels, i, n, ref pos, step, Level * e, Level * eStep);
+            if (scratch != null) MixKernels.Read(clip, scratch, channels, i, n, ref pos, step, Level * e, Level * eStep);
+            else pos += n * step;
             Envelope.Consume(n);
             i += n;
         }

@@ -36,6 +36,7 @@ public abstract class Behaviour
     internal int UpdateSlot = -1;
     internal int PhysicsSlot = -1;
     internal int AfterSlot = -1;
+    internal int IndexSlot = -1;
     internal int RoutineCount;
     internal HookMask Hooks;
 
@@ -93,7 +94,7 @@ public abstract class Behaviour
         var c = (Behaviour)MemberwiseClone();
         c.Owner = null!;
         c.Created = c.Started = c.Running = c.Destroyed = c.QueuedForFirstFrame = false;
-        c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = -1;
+        c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = c.IndexSlot = -1;
         c.RoutineCount = 0;
         return c;
     }
@@ -131,6 +132,12 @@ public abstract class Behaviour
 
     /// <summary>Starts a routine under a name, so it can be stopped by that name.</summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine) => Host.Routines.Start(this, name, routine);
+
+    /// <summary>
+    /// Starts a named routine in the handle this behaviour got last time, once that one is finished and let go,
+    /// so a routine started on every activation allocates nothing (with a body that can be reset).
+    /// </summary>
+    public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
 
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);

@@ -39,9 +39,9 @@ public sealed partial class EngineHost
     /// <summary>The first active object with this exact name.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var root in LoadedRoots())
+        for (int i = 0; i < LoadedRootCount; i++)
         {
-            var found = FindIn(root, name);
+            var found = FindIn(LoadedRoot(i), name);
             if (found != null) return found;
         }
         return null;
@@ -62,9 +62,29 @@ public sealed partial class EngineHost
     /// <summary>The first behaviour of type T on an active object (or on any object when asked).</summary>
     public T? FindOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var root in LoadedRoots())
+        // The live behaviours of the type answer at once when one alone qualifies; with several, the first
+        // in the scene's order is the answer, and the walk finds it.
+        var lists = Registry.Behaviours.Covering(typeof(T));
+        T? only = null;
+        for (int l = 0; l < lists.Count; l++)
         {
-            var found = Search(root);
+            var list = lists[l];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var o = list[i].Owner;
+                if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy) || !IsLoaded(o)) continue;
+                if (only != null) return WalkOfType<T>(includeInactive);
+                only = (T)(object)list[i];
+            }
+        }
+        return only;
+    }
+
+    private T? WalkOfType<T>(bool includeInactive) where T : class
+    {
+        for (int i = 0; i < LoadedRootCount; i++)
+        {
+            var found = Search(LoadedRoot(i));
             if (found != null) return found;
         }
         return null;
@@ -86,7 +106,7 @@ public sealed partial class EngineHost
     public List<T> FindAllOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var root in LoadedRoots()) Collect(root);
+        for (int i = 0; i < LoadedRootCount; i++) Collect(LoadedRoot(i));
         return result;
 
         void Collect(SceneObject o)

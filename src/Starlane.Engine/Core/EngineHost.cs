@@ -16,6 +16,8 @@ public sealed class EngineOptions
     public float MaxFrameTime { get; init; } = 0.1f;
     /// <summary>Keep preferences in memory only (tests that do not care about files).</summary>
     public bool InMemoryPreferences { get; init; }
+    /// <summary>What a loaded preferences file may hold (the game's key table); null checks only types.</summary>
+    public KeyTable? PreferenceKeys { get; init; }
 }
 
 /// <summary>
@@ -40,8 +42,10 @@ public sealed partial class EngineHost
         Seed = Options.Seed ?? (ulong)Environment.TickCount64;
         Random = new GameRandom(Seed);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
-        Preferences = Options.InMemoryPreferences ? Preferences.InMemory(Log) : Preferences.Open(Path.Combine(DataDirectory, "preferences.json"), Log);
+        Storage = Options.InMemoryPreferences ? PlayerStorage.InMemory(Log) : PlayerStorage.Open(DataDirectory, Log);
+        Preferences = Preferences.Open(Storage, Log, Options.PreferenceKeys);
         Registry = new ObjectRegistry();
+        Services = new HostServices(this);
         Frames = new FrameLists();
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
@@ -59,9 +63,13 @@ public sealed partial class EngineHost
     /// <summary>The seed the random source started from.</summary>
     public ulong Seed { get; }
     public Preferences Preferences { get; }
+    /// <summary>The data folder's one reader and writer of player files.</summary>
+    public PlayerStorage Storage { get; }
     public SceneManager Scenes { get; }
     public TemplateLibrary Templates { get; }
     public Screen Screen { get; }
+    /// <summary>What the game keeps per host (its content tables, its platform clients).</summary>
+    public HostServices Services { get; }
     public string DataDirectory { get; }
     public bool QuitRequested => quitting;
     public bool IsShutDown => shutDown;
@@ -160,14 +168,22 @@ public sealed partial class EngineHost
     public SceneObject Instantiate(Template template, Vector3 position, float rotation = 0, SceneObject? parent = null) =>
         InstantiateFrom(template.Root, template.Name, parent, position, rotation);
 
+    /// <summary>
+    /// A copy born inactive, as a pool keeps its stock: its behaviours are created, but none is activated
+    /// until the copy is, so no activation hook runs for a copy nobody has asked for yet.
+    /// </summary>
+    public SceneObject InstantiateInactive(Template template, SceneObject? parent = null) =>
+        InstantiateFrom(template.Root, template.Name, parent, null, 0, active: false);
+
     /// <summary>Copies a live object, as a template would be copied.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0, SceneObject? parent = null) =>
         InstantiateFrom(original, original.Name, parent, position, rotation);
 
-    private SceneObject InstantiateFrom(SceneObject source, string name, SceneObject? parent, Vector3? position, float rotation)
+    private SceneObject InstantiateFrom(SceneObject source, string name, SceneObject? parent, Vector3? position, float rotation, bool active = true)
     {
         var scene = parent?.Scene ?? Scenes.Active;
         var copy = ObjectCloner.Clone(source, scene, name + "(Clone)");
+        if (!active) copy.SetActive(false);
         if (parent != null) copy.AttachTo(parent, keepWorld: false);
         else scene.AddRoot(copy);
         if (position is { } p)
@@ -334,6 +350,7 @@ public sealed partial class EngineHost
         foreach (var root in Scenes.Kept.Roots.ToArray()) DestroyNow(root);
         shutDown = true;
         Preferences.Save();
+        Storage.Dispose();
         Trace.Flush();
     }
 
@@ -352,7 +369,7 @@ public sealed partial class EngineHost
     private List<Behaviour> AllBehaviours()
     {
         var list = new List<Behaviour>();
-        foreach (var root in LoadedRoots()) Collect(root, list);
+        for (int i = 0; i < LoadedRootCount; i++) Collect(LoadedRoot(i), list);
         return list;
 
         static void Collect(SceneObject o, List<Behaviour> into)
@@ -362,9 +379,14 @@ public sealed partial class EngineHost
         }
     }
 
-    internal IEnumerable<SceneObject> LoadedRoots()
+    // The roots of the active scene, then those kept across loads, by index: walking them allocates nothing.
+    internal int LoadedRootCount => Scenes.Active.Roots.Count + Scenes.Kept.Roots.Count;
+
+    internal SceneObject LoadedRoot(int index)
     {
-        foreach (var r in Scenes.Active.Roots) yield return r;
-        foreach (var r in Scenes.Kept.Roots) yield return r;
+        var active = Scenes.Active.Roots;
+        return index < active.Count ? active[index] : Scenes.Kept.Roots[index - active.Count];
     }
+
+    internal bool IsLoaded(SceneObject o) => o.Scene == Scenes.Active || o.Scene == Scenes.Kept;
 }

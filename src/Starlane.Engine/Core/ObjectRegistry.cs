@@ -1,15 +1,24 @@
 namespace Starlane.Engine;
 
-/// <summary>Live objects by tag, in creation order, so tag lookups do not walk the scene.</summary>
+/// <summary>Live objects by tag, in creation order, and their behaviours by type, so lookups do not walk the scene.</summary>
 internal sealed class ObjectRegistry
 {
     private readonly Dictionary<string, List<SceneObject>> byTag = new(StringComparer.Ordinal);
 
-    public void Born(SceneObject o) => Insert(o.Tag, o);
+    public BehaviourIndex Behaviours { get; } = new();
+
+    public void Born(SceneObject o)
+    {
+        Insert(o.Tag, o);
+        var list = o.Behaviours;
+        for (int i = 0; i < list.Count; i++) Behaviours.Add(list[i]);
+    }
 
     public void Died(SceneObject o)
     {
         if (byTag.TryGetValue(o.Tag, out var list)) list.Remove(o);
+        var behaviours = o.Behaviours;
+        for (int i = 0; i < behaviours.Count; i++) Behaviours.Remove(behaviours[i]);
     }
 
     public void Retag(SceneObject o, string oldTag, string newTag)

@@ -115,6 +115,7 @@ public sealed class SceneObject
         if (behaviour.Owner != null) throw new InvalidOperationException("behaviour already belongs to an object");
         behaviour.Owner = this;
         behaviours.Add(behaviour);
+        if (IsLive) Host.Registry.Behaviours.Add(behaviour);
         if (IsLive && !IsDestroyed)
         {
             behaviour.Create();
@@ -231,7 +232,11 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].SetSceneRecursive(scene);
     }
 
-    internal void RemoveBehaviour(Behaviour b) => behaviours.Remove(b);
+    internal void RemoveBehaviour(Behaviour b)
+    {
+        behaviours.Remove(b);
+        Host.Registry.Behaviours.Remove(b);
+    }
 
     public override string ToString() => Name;
 }

@@ -28,6 +28,7 @@ public sealed class InputState
     private PadButtons padReleaseLatch;
     private bool padConnectedRaw;
     private Vector2 stickRaw;
+    private Vector2 lastStick;
 
     private Vector2 pointerRaw;
     private bool pointerDownRaw;
@@ -38,6 +39,14 @@ public sealed class InputState
     public IInputPilot? Pilot { get; set; }
     /// <summary>A device key, pad button or pointer press went down since the last frame (seen even while a pilot plays).</summary>
     public bool DeviceActivity { get; private set; }
+    /// <summary>Pointer movement (screen pixels in one frame) below this is jitter, not the player taking the mouse.</summary>
+    public const float PointerMoveThreshold = 3f;
+
+    /// <summary>
+    /// The device the player used last: a key press, a pad button or a stick deflection, or the pointer moving,
+    /// pressing or scrolling. The pointer until anything else is used.
+    /// </summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.Pointer;
 
     /// <summary>Stick deflections shorter than this read as centred; longer ones are rescaled to start at 0.</summary>
     public float StickDeadZone { get; set; } = 0.2f;
@@ -197,6 +206,27 @@ public sealed class InputState
         Pointer.Advance(pointerRaw, pointerDownRaw, pointerPressLatch, scrollAccumulated);
         pointerPressLatch = false;
         scrollAccumulated = 0;
+        NoteDevice();
+    }
+
+    private void NoteDevice()
+    {
+        var device = LastDevice;
+        var p = Pointer;
+        // Later sources win: a key pressed while the mouse is nudged counts as the keyboard.
+        if (p.WentDown || (p.Held && p.Delta != Vector2.Zero) || p.Scroll != 0 || p.Delta.Length() >= PointerMoveThreshold) device = InputDevice.Pointer;
+        for (int i = 1; i < KeyCount; i++)
+        {
+            if (!keyWentDown[i]) continue;
+            device = InputDevice.Keyboard;
+            break;
+        }
+        // A stick counts when it is pushed, not while it rests where it was.
+        bool pushed = LeftStick != Vector2.Zero && (lastStick == Vector2.Zero || Vector2.Distance(LeftStick, lastStick) > 0.25f);
+        if (pushed) lastStick = LeftStick;
+        else if (LeftStick == Vector2.Zero) lastStick = Vector2.Zero;
+        if (PadWentDown != PadButtons.None || pushed) device = InputDevice.Gamepad;
+        LastDevice = device;
     }
 
     // The pilot owns every action; the devices' latches are spent so nothing carries over when it lets go.

@@ -30,3 +30,11 @@ public enum PadButtons
     LeftShoulder = 1 << 10,
     RightShoulder = 1 << 11,
 }
+
+/// <summary>The kinds of device a player drives the game with.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
+}

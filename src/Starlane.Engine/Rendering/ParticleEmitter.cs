@@ -23,6 +23,8 @@ public sealed class ParticleEmitter : Renderer
     private GameRandom random = new(0);
     private int maxParticles = 100;
     private float duration = 1f;
+    // Drawing values are worked out when something reads them, not on every step: headless nothing does.
+    private bool looksStale;
 
     public override RenderKind Kind => RenderKind.Particles;
 
@@ -95,8 +97,15 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Seconds into the current emission cycle.</summary>
     public float CycleTime => cycleTime;
 
-    /// <summary>The live particles, for drawing.</summary>
-    public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, live);
+    /// <summary>The live particles, for drawing (their size, colour and placement brought up to date).</summary>
+    public ReadOnlySpan<Particle> Particles
+    {
+        get
+        {
+            if (looksStale) RefreshLooks();
+            return particles.AsSpan(0, live);
+        }
+    }
 
     /// <summary>Starts emitting from the beginning of a cycle; no effect while already emitting.</summary>
     public void Play()
@@ -131,7 +140,7 @@ public sealed class ParticleEmitter : Renderer
     {
         var origin = Transform.Position;
         for (int i = 0; i < count; i++) Spawn(origin, 0f);
-        RefreshLooks();
+        looksStale = true;
     }
 
     /// <summary>Restarts this emitter's random stream (the same seed gives the same particles).</summary>
@@ -150,7 +159,7 @@ public sealed class ParticleEmitter : Renderer
                 var p = Transform.Position;
                 return new RenderBounds(new Vector2(p.X, p.Y), new Vector2(Radius + StartSize.Largest * 0.5f));
             }
-            if (SimulationSpace == SimulationSpace.Local) RefreshLooks();
+            if (looksStale || SimulationSpace == SimulationSpace.Local) RefreshLooks();
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             for (int i = 0; i < live; i++)
             {
@@ -198,7 +207,7 @@ public sealed class ParticleEmitter : Renderer
             Integrate(ref p, dt);
         }
         if (emitting) EmitOver(dt);
-        RefreshLooks();
+        looksStale = true;
     }
 
     private void EmitOver(float dt)
@@ -294,6 +303,7 @@ public sealed class ParticleEmitter : Renderer
     // Size, colour and world placement as the host draws them.
     private void RefreshLooks()
     {
+        looksStale = false;
         bool local = SimulationSpace == SimulationSpace.Local;
         var t = Transform;
         float baseRotation = local ? t.RawRotation : 0f;
@@ -317,7 +327,8 @@ public sealed class ParticleEmitter : Renderer
             item = default;
             return false;
         }
-        if (SimulationSpace == SimulationSpace.Local) RefreshLooks();
+        // A local-space effect follows its object, which may have moved since the last step.
+        if (looksStale || SimulationSpace == SimulationSpace.Local) RefreshLooks();
         item = MakeItem(Color.White, Sprite);
         return true;
     }

@@ -1,69 +1,100 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Starlane.Engine;
 
 /// <summary>
 /// The persistent preferences store: integer, float and string values by key. A reader always passes
 /// its default, returned when the key is absent or holds another type. Writes stay in memory until
-/// <see cref="Save"/>, which replaces the file atomically. An unreadable file is moved aside and the
-/// store starts from defaults.
+/// <see cref="Save"/>, which hands the store to the storage's writer (the file is replaced atomically,
+/// off the game thread). The file is read through the one player-file reader, checked against the
+/// game's key table when one is given.
 /// </summary>
-public sealed class Preferences
+public sealed class Preferences : ISavedFile
 {
-    private readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
-    private readonly string? path;
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    private readonly PlayerStorage storage;
+    private readonly KeyTable? keys;
     private readonly Log log;
     private bool dirty;
-    private Dictionary<string, object>? held;
+    private Dictionary<string, Entry>? held;
     private bool heldDirty;
 
-    private Preferences(string? path, Log log)
+    private Preferences(PlayerStorage storage, KeyTable? keys, Log log)
     {
-        this.path = path;
+        this.storage = storage;
+        this.keys = keys;
         this.log = log;
     }
 
-    public static Preferences InMemory(Log log) => new(null, log);
+    public static Preferences InMemory(Log log) => new(PlayerStorage.InMemory(log), null, log);
 
-    public static Preferences Open(string path, Log log)
+    /// <summary>Opens the store in the storage's data folder; <paramref name="keys"/> (when given) is what a loaded file may hold.</summary>
+    public static Preferences Open(PlayerStorage storage, Log log, KeyTable? keys = null)
     {
-        var p = new Preferences(path, log);
-        p.Load();
+        var p = new Preferences(storage, keys, log);
+        foreach (var (key, entry) in storage.Read(FileName, "Preferences", p.Parse, () => new Dictionary<string, Entry>()))
+            p.values[key] = entry;
         return p;
     }
 
-    public string? FilePath => path;
+    /// <summary>The file on disk; null when the store is in memory.</summary>
+    public string? FilePath => storage.IsInMemory ? null : storage.PathOf(FileName);
     public int SaveCount { get; private set; }
+    /// <summary>Changes not yet handed to the writer.</summary>
     public bool HasUnsavedChanges => dirty;
+    public PlayerStorage Storage => storage;
 
-    public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public float GetFloat(string key, float defaultValue) => values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-    public string GetString(string key, string defaultValue) => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    string ISavedFile.Path => storage.PathOf(FileName);
+    string ISavedFile.What => "Preferences";
+
+    public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;
+    public float GetFloat(string key, float defaultValue) => values.TryGetValue(key, out var v) && v.Type == PrefType.Float ? v.Float : defaultValue;
+    public string GetString(string key, string defaultValue) => values.TryGetValue(key, out var v) && v.Type == PrefType.String ? v.Text! : defaultValue;
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Set(key, value);
-    public void SetFloat(string key, float value) => Set(key, value);
-    public void SetString(string key, string value) => Set(key, value ?? "");
+    public void SetInt(string key, int value) => Set(key, new Entry(PrefType.Int, value, 0, null));
+
+    /// <summary>A value that is not a finite number cannot be saved and is refused (the old value stays).</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            log.Once("prefs-nonfinite-" + key, $"Preferences: '{key}' not set to {value.ToString(CultureInfo.InvariantCulture)}, which cannot be saved");
+            return;
+        }
+        Set(key, new Entry(PrefType.Float, 0, value, null));
+    }
+
+    public void SetString(string key, string value) => Set(key, new Entry(PrefType.String, 0, 0, value ?? ""));
 
     public void DeleteKey(string key)
     {
-        if (values.Remove(key)) dirty = true;
+        lock (values)
+            if (values.Remove(key)) dirty = true;
     }
 
     public void DeleteAll()
     {
-        if (values.Count == 0) return;
-        values.Clear();
-        dirty = true;
+        lock (values)
+        {
+            if (values.Count == 0) return;
+            values.Clear();
+            dirty = true;
+        }
     }
 
-    private void Set(string key, object value)
+    private void Set(string key, Entry value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        values[key] = value;
-        dirty = true;
+        lock (values)
+        {
+            values[key] = value;
+            dirty = true;
+        }
     }
 
     /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>: saves reach nothing.</summary>
@@ -75,83 +106,115 @@ public sealed class Preferences
     /// </summary>
     public void Hold()
     {
-        if (held != null) return;
-        held = new Dictionary<string, object>(values, StringComparer.Ordinal);
-        heldDirty = dirty;
+        lock (values)
+        {
+            if (held != null) return;
+            held = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            heldDirty = dirty;
+        }
     }
 
     public void Release()
     {
-        if (held == null) return;
-        values.Clear();
-        foreach (var (k, v) in held) values[k] = v;
-        dirty = heldDirty;
-        held = null;
+        lock (values)
+        {
+            if (held == null) return;
+            values.Clear();
+            foreach (var (k, v) in held) values[k] = v;
+            dirty = heldDirty;
+            held = null;
+        }
     }
 
-    /// <summary>Persists every pending write (the store's flush). Nothing is written when nothing changed.</summary>
+    /// <summary>Persists every pending write (the store's flush): the writer puts it on disk shortly. Nothing is written when nothing changed.</summary>
     public void Save()
     {
         if (!dirty) return;
         if (held != null) return;
         dirty = false;
         SaveCount++;
-        if (path == null) return;
-        try
-        {
-            AtomicFile.WriteAllText(path, Serialize());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            dirty = true;
-            log.Write($"Preferences not saved to {path}: {e.Message}");
-        }
+        storage.Save(this);
     }
 
-    private string Serialize()
+    void ISavedFile.Snapshot(IBufferWriter<byte> into)
     {
-        var root = new JsonObject();
-        foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
+        using var json = new Utf8JsonWriter(into, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        lock (values)
         {
-            root[key] = values[key] switch
+            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
             {
-                int i => new JsonObject { ["int"] = i },
-                float f => new JsonObject { ["float"] = JsonValue.Create(f) },
-                string s => new JsonObject { ["string"] = s },
-                _ => null,
-            };
-        }
-        return root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
-    }
-
-    private void Load()
-    {
-        AtomicFile.CleanLeftovers(path!);
-        if (!File.Exists(path)) return;
-        try
-        {
-            var text = File.ReadAllText(path!);
-            var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
-            foreach (var (key, node) in root)
-            {
-                if (node is not JsonObject typed || typed.Count != 1) throw new FormatException($"bad entry '{key}'");
-                var (type, value) = typed.First();
-                values[key] = type switch
+                var v = values[key];
+                json.WriteStartObject(key);
+                switch (v.Type)
                 {
-                    "int" => value!.GetValue<int>(),
-                    "float" => value!.GetValue<float>(),
-                    "string" => value!.GetValue<string>(),
-                    _ => throw new FormatException($"unknown type '{type}' of '{key}'"),
-                };
+                    case PrefType.Int: json.WriteNumber("int", v.Int); break;
+                    case PrefType.Float: json.WriteNumber("float", v.Float); break;
+                    default: json.WriteString("string", v.Text); break;
+                }
+                json.WriteEndObject();
             }
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
+        json.WriteEndObject();
+        json.Flush();
+        into.Write("\n"u8);
+    }
+
+    private Dictionary<string, Entry> Parse(string text, List<string> dropped)
+    {
+        using var doc = PlayerJson.ParseObject(text);
+        var loaded = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var p in PlayerJson.Properties(doc.RootElement, "", dropped))
         {
-            values.Clear();
-            var aside = AtomicFile.SetAside(path!, DateTime.UtcNow);
-            log.Write($"Preferences file {path} was unreadable ({e.Message}); moved to {aside}, starting from defaults");
+            var why = Read(p.Name, p.Value, out var entry);
+            if (why == null) loaded[p.Name] = entry;
+            else dropped.Add($"{PlayerJson.Quote(p.Name)} {why}");
+        }
+        return loaded;
+    }
+
+    // Why an entry of the file cannot stand, or null with the entry read.
+    private string? Read(string key, JsonElement node, out Entry entry)
+    {
+        entry = default;
+        if (node.ValueKind != JsonValueKind.Object) return "is not a typed value";
+        using var inner = node.EnumerateObject();
+        if (!inner.MoveNext()) return "is empty";
+        var (type, value) = (inner.Current.Name, inner.Current.Value);
+        if (inner.MoveNext()) return "has more than one value";
+        switch (type)
+        {
+            case "int":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return "is not a whole number in range";
+                entry = new Entry(PrefType.Int, i, 0, null);
+                return keys?.CheckInt(key, i);
+            case "float":
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out double d) || !float.IsFinite((float)d)) return "is not a finite number";
+                entry = new Entry(PrefType.Float, 0, (float)d, null);
+                return keys?.CheckFloat(key, (float)d);
+            case "string":
+                if (value.ValueKind != JsonValueKind.String) return "is not a text";
+                var s = value.GetString()!;
+                entry = new Entry(PrefType.String, 0, 0, s);
+                return keys?.CheckString(key, s);
+            default:
+                return $"has an unknown type {PlayerJson.Quote(type)}";
         }
     }
 
-    public override string ToString() => string.Join(", ", values.Select(kv => $"{kv.Key}={Convert.ToString(kv.Value, CultureInfo.InvariantCulture)}"));
+    public override string ToString()
+    {
+        lock (values)
+            return string.Join(", ", values.Select(kv => $"{kv.Key}={kv.Value}"));
+    }
+
+    private readonly record struct Entry(PrefType Type, int Int, float Float, string? Text)
+    {
+        public override string ToString() => Type switch
+        {
+            PrefType.Int => Int.ToString(CultureInfo.InvariantCulture),
+            PrefType.Float => Float.ToString(CultureInfo.InvariantCulture),
+            _ => Text!,
+        };
+    }
 }

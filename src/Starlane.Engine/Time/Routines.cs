@@ -42,16 +42,30 @@ public sealed class Routine
         Body = body;
     }
 
-    public Behaviour Owner { get; }
-    public string? Name { get; }
+    public Behaviour Owner { get; private set; }
+    public string? Name { get; private set; }
     public bool IsRunning => !Finished;
-    internal IEnumerator<Wait> Body { get; }
+    internal IEnumerator<Wait> Body { get; private set; }
     internal bool Finished { get; set; }
+    /// <summary>In one of the runner's lists; a finished handle can be used again only once it has left them.</summary>
+    internal bool Listed { get; set; }
     internal bool Fresh { get; set; } = true;
     internal WaitKind Kind { get; set; }
     internal double ResumeAt { get; set; }
     internal long ResumeFrame { get; set; }
     internal Func<bool>? Condition { get; set; }
+
+    internal void Reuse(string? name, IEnumerator<Wait> body)
+    {
+        Name = name;
+        Body = body;
+        Finished = false;
+        Fresh = true;
+        Kind = default;
+        ResumeAt = 0;
+        ResumeFrame = 0;
+        Condition = null;
+    }
 }
 
 /// <summary>
@@ -74,7 +88,10 @@ internal sealed class RoutineRunner
 
     public int Count => active.Count + started.Count;
 
-    public Routine? Start(Behaviour owner, string? name, IEnumerator<Wait> body)
+    public Routine? Start(Behaviour owner, string? name, IEnumerator<Wait> body) => Start(owner, name, body, null);
+
+    /// <summary>Starts a routine in a finished handle of the same owner when the runner is done with it, else in a new one.</summary>
+    public Routine? Start(Behaviour owner, string? name, IEnumerator<Wait> body, Routine? reuse)
     {
         if (owner.IsDestroyed || !owner.Owner.ActiveInHierarchy)
         {
@@ -82,8 +99,15 @@ internal sealed class RoutineRunner
                 host.Log.Write($"Routine '{name ?? "(unnamed)"}' not started: {owner.GetType().Name} on '{owner.Owner?.Name}' is inactive");
             return null;
         }
-        var r = new Routine(owner, name, body);
+        Routine r;
+        if (reuse != null && reuse.Finished && !reuse.Listed && reuse.Owner == owner)
+        {
+            r = reuse;
+            r.Reuse(name, body);
+        }
+        else r = new Routine(owner, name, body);
         owner.RoutineCount++;
+        r.Listed = true;
         started.Add(r);
         return r;
     }
@@ -133,9 +157,14 @@ internal sealed class RoutineRunner
             for (int i = 0; i < current.Count; i++)
             {
                 var r = current[i];
-                if (r.Finished) continue;
+                if (r.Finished)
+                {
+                    r.Listed = false;
+                    continue;
+                }
                 if (Due(r, endOfFrame)) Step(r);
                 if (!r.Finished) next.Add(r);
+                else r.Listed = false;
             }
             if (started.Count == 0 || guard > 64) break;
             // Routines started during this batch land in `started` again and run in the next round.

@@ -10,6 +10,8 @@ internal sealed class Scheduler
     private readonly EngineHost host;
     private readonly List<ScheduledCall> calls = new();
     private readonly List<ScheduledCall> adding = new();
+    // Calls are internal and held only by the lists above, so one that has left them is used again.
+    private readonly Stack<ScheduledCall> spare = new();
     private long sequence;
     private bool running;
 
@@ -20,7 +22,8 @@ internal sealed class Scheduler
     public void Add(Behaviour owner, Action method, string name, float delay)
     {
         if (owner.IsDestroyed) return;
-        var call = new ScheduledCall(owner, method, name, host.Clock.Time + Math.Max(0, delay), sequence++);
+        var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall();
+        call.Set(owner, method, name, host.Clock.Time + Math.Max(0, delay), sequence++);
         if (running) adding.Add(call);
         else Insert(call);
     }
@@ -72,29 +75,42 @@ internal sealed class Scheduler
         finally
         {
             running = false;
-            if (done > 0) calls.RemoveRange(0, done);
-            calls.RemoveAll(static c => c.Cancelled);
+            int keep = 0;
+            for (int i = 0; i < calls.Count; i++)
+            {
+                var c = calls[i];
+                if (i < done || c.Cancelled) Recycle(c);
+                else calls[keep++] = c;
+            }
+            calls.RemoveRange(keep, calls.Count - keep);
             foreach (var c in adding) Insert(c);
             adding.Clear();
         }
     }
 
+    private void Recycle(ScheduledCall c)
+    {
+        c.Set(null!, null!, null!, 0, 0);
+        spare.Push(c);
+    }
+
     private sealed class ScheduledCall
     {
-        public ScheduledCall(Behaviour owner, Action method, string name, double dueAt, long seq)
+        public Behaviour Owner { get; private set; } = null!;
+        public Action Method { get; private set; } = null!;
+        public string Name { get; private set; } = null!;
+        public double DueAt { get; private set; }
+        public long Seq { get; private set; }
+        public bool Cancelled { get; set; }
+
+        public void Set(Behaviour owner, Action method, string name, double dueAt, long seq)
         {
             Owner = owner;
             Method = method;
             Name = name;
             DueAt = dueAt;
             Seq = seq;
+            Cancelled = false;
         }
-
-        public Behaviour Owner { get; }
-        public Action Method { get; }
-        public string Name { get; }
-        public double DueAt { get; }
-        public long Seq { get; }
-        public bool Cancelled { get; set; }
     }
 }

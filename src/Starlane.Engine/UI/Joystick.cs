@@ -17,7 +17,7 @@ public sealed class Joystick : UiInteractive
     public UiRect? Knob { get; set; }
     /// <summary>Deflections shorter than this (0..1 of the radius) read as centred.</summary>
     public float DeadZone { get; set; } = 0.1f;
-    /// <summary>How far the knob travels at full deflection, as a part of the radius.</summary>
+    /// <summary>How far the knob travels at full deflection, as a part of the room it has inside the ring.</summary>
     public float KnobRange { get; set; } = 1f;
     /// <summary>The move action drives the joystick while the pointer does not.</summary>
     public bool FollowsMoveAction { get; set; } = true;
@@ -88,8 +88,10 @@ public sealed class Joystick : UiInteractive
         if (rect == null) return;
         var size = rect.LocalRect;
         float radius = Math.Min(size.Width, size.Height) * 0.5f;
+        // The knob's centre travels only so far that its edge meets the ring at full deflection.
+        float knobRadius = Math.Min(Knob.Size.X, Knob.Size.Y) * 0.5f;
         Knob.AnchorMin = Knob.AnchorMax = Anchors.Center;
-        Knob.Position = value * radius * KnobRange;
+        Knob.Position = value * Math.Max(0f, radius - knobRadius) * KnobRange;
     }
 
     // A copy of a joystick that was being dragged starts centred.

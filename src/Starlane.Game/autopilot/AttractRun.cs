@@ -5,8 +5,8 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The attract run: the autopilot flies a real run under a "DEMO" label while nothing it does is kept: the
-/// preferences are held (saves write nothing and the old values come back), and the game services and the
-/// cloud are stand-ins for the demo's length. Any key, button or click ends it and returns to the main menu.
+/// storage writes nothing, the preferences' old values come back afterwards, and the game services and the
+/// cloud are in-memory stand-ins for the demo's length. Any key, button or click ends it and returns to the main menu.
 /// </summary>
 public sealed class AttractRun : Behaviour
 {
@@ -16,7 +16,7 @@ public sealed class AttractRun : Behaviour
     public Label? label;
     public bool leaving;
     private IGameServices? realGames;
-    private ICloudVariables? realCloud;
+    private ICloudSave? realCloud;
     private float shown;
 
     /// <summary>The live attract run, if one is going.</summary>
@@ -37,12 +37,13 @@ public sealed class AttractRun : Behaviour
 
     protected override void OnCreate()
     {
+        Host.Storage.Hold();
         Host.Preferences.Hold();
         var platform = PlatformServices.Of(Host);
         realGames = platform.Games;
         realCloud = platform.Cloud;
         platform.Games = new LocalGameServices(null, Host.Log);
-        platform.Cloud = new InMemoryCloudVariables();
+        platform.Cloud = new LocalCloud(Host, null);
         Host.Input.Pilot = new Autopilot(Host);
         Host.Scenes.LoadAsync(GameScene.Name);
         Host.Log.Write("Attract run: the autopilot flies a demo; nothing is saved");
@@ -70,6 +71,7 @@ public sealed class AttractRun : Behaviour
     {
         if (Host.Input.Pilot is Autopilot) Host.Input.Pilot = null;
         Host.Preferences.Release();
+        Host.Storage.Release();
         var platform = PlatformServices.Of(Host);
         if (realGames != null) platform.Games = realGames;
         if (realCloud != null) platform.Cloud = realCloud;

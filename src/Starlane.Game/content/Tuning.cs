@@ -138,8 +138,76 @@ public static partial class Tuning
         public const int BombDamage = 1;
     }
 
+    /// <summary>How the controls answer the player.</summary>
+    public static class Controls
+    {
+        /// <summary>Four shots a second while the trigger is held: a full bar's four shots last a second, then energy sets the pace.</summary>
+        public const float HoldFireInterval = 0.25f;
+        /// <summary>Seconds of keyboard or gamepad play before the on-screen controls fade: long enough to survive a glance at the keys.</summary>
+        public const float TouchControlsHideAfter = 3f;
+        /// <summary>The fade itself: slow enough to be seen going, not so slow that it is a distraction.</summary>
+        public const float TouchControlsFade = 0.6f;
+        /// <summary>Faded all but away: nothing to see on the field, yet still there for the pointer to press.</summary>
+        public const float TouchControlsHiddenAlpha = 0.01f;
+    }
+
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
     public static class Hazards
     {
+        /// <summary>Tenths: 4.5 u/s, quicker than a rock, so a fast pickup must be flown to rather than waited for.</summary>
+        public const float FastPickupSpeed = 0.45f;
+        /// <summary>Tenths: 2.5 u/s, the coins' pace, an easy catch.</summary>
+        public const float SlowPickupSpeed = 0.25f;
+        /// <summary>Collider radius: a little inside the drawn capsule (0.9 units across), as generous as the coins.</summary>
+        public const float PickupRadius = 0.4f;
+        /// <summary>Halo beats a second: calm beside the 4 Hz blink of a laser warning.</summary>
+        public const float PulseBeats = 1.3f;
+        /// <summary>
+        /// Copies per pickup label: one release every 8 s at least, and a slow pickup lives at most (30 + 9.9) / 2.5 = 16 s,
+        /// so two of a label can be out at once. Three never run out, and a pool that grew would reset its kind's counter.
+        /// </summary>
+        public const int PickupCopies = 3;
+        /// <summary>Sparks: one per pickup, gone in under a second; two per kind never run out.</summary>
+        public const int SparkCopies = 2;
+        /// <summary>Seconds a spark shows: just past its longest particle.</summary>
+        public const float SparkSeconds = 0.7f;
+        /// <summary>The power-up spawner's first interval (its later ones are drawn from 8 to 11 s).</summary>
+        public const float FirstPowerUpInterval = 9f;
+
+        /// <summary>Warning time: the Lancer crosses a beam's width in a fifth of that, so a watching pilot always gets out.</summary>
+        public const float SecondsBeforeFiring = 1.6f;
+        /// <summary>The warning stays until its beam fires.</summary>
+        public const float IndicatorTime = 1.6f;
+        /// <summary>Drawn width of the live beam, world units: thick enough to read as a wall of light.</summary>
+        public const float BeamWidth = 0.62f;
+        /// <summary>Hit height: a little inside the drawn line, so a graze of the glow is forgiven.</summary>
+        public const float BeamHitHeight = 0.42f;
+        /// <summary>Copies: one beam every 10 s at least, each gone after 2.1 s; two beams and two warnings never run out.</summary>
+        public const int BeamCopies = 2;
+        public const int IndicatorCopies = 2;
+    }
+
+    /// <summary>The run's readouts: distance, coins and the mission card.</summary>
+    public static class Hud
+    {
+        /// <summary>Seconds the mission card holds at the start of a run: long enough to read a five-word goal twice.</summary>
+        public const float MissionCardSeconds = 4f;
+        /// <summary>Seconds the card takes to fade in, so it arrives rather than blinks on.</summary>
+        public const float MissionCardFadeIn = 0.35f;
+        /// <summary>Seconds it takes to tuck into the line under the distance: quick, yet the eye can follow it there.</summary>
+        public const float MissionCardTuck = 0.6f;
+        /// <summary>The distance swells by 8 % for each new meter: alive, yet calm enough to pulse once a second.</summary>
+        public const float MetersPop = 1.08f;
+        /// <summary>A coin swells the counter by a quarter, a clear tick beside the distance's gentle pulse.</summary>
+        public const float CoinsPop = 1.25f;
+        /// <summary>Seconds a pop takes to settle back.</summary>
+        public const float PopSeconds = 0.22f;
+    }
+
+    /// <summary>Rewards outside a run.</summary>
+    public static class Rewards
+    {
+        /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
+        public const int AdvertGold = 25;
     }
 }

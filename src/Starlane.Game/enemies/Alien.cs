@@ -186,8 +186,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     public void UpdateEnemyKillCount()
     {
         var prefs = Host.Preferences;
-        StoredKillCount = PrefKeys.AliensKilled.Read(prefs) + 1;
-        PrefKeys.AliensKilled.Write(prefs, StoredKillCount);
+        StoredKillCount = PrefKeys.AliensKilled.Add(prefs, 1);
         prefs.Save();
         GlobalUtilityPool.ReportProgress(MissionIds.KillAliens, StoredKillCount);
         achievements?.Unlock200AliensKilledAchievement();

@@ -49,13 +49,13 @@ public sealed class Coin : Behaviour
             spark.Transform.Rotation = 0;
             spark.SetActive(true);
         }
-        coinCount += 1;
+        coinCount = Saturating.Add(coinCount, 1);
         if (Host.Trace.On) Host.Trace.Event("coin").Int("count", coinCount).End();
         achievements?.Unlock5000CoinsInSpaceAchievement();
         other.Owner.Parent?.Get<ShipController>()?.coinPickupSfx?.Play();
         // Banked at once: a run cut short keeps every coin it picked up.
         var prefs = Host.Preferences;
-        PrefKeys.Coins.Write(prefs, PrefKeys.Coins.Read(prefs) + 1);
+        PrefKeys.Coins.Add(prefs, 1);
         prefs.Save();
         Owner.SetActive(false);
         if (GlobalUtilityPool.currentMission.missionId != MissionIds.CollectCoins) return;

@@ -64,8 +64,8 @@ public sealed class ObjectPool : Behaviour
 
     private SceneObject CreateCopy(Pool pool)
     {
-        var copy = Host.Instantiate(pool.templateObject!);
-        copy.SetActive(false);
+        // Born inactive: a copy's activation hooks are for its requester's activation, not for the pool's stock.
+        var copy = Host.InstantiateInactive(pool.templateObject!);
         pooledObjects.Add(new PooledObject(copy, pool.label));
         if (!byLabel.TryGetValue(pool.label, out var list)) byLabel[pool.label] = list = new List<SceneObject>();
         list.Add(copy);

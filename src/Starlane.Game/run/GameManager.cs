@@ -31,6 +31,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     public AudioSource? ingameBgm;
     public LowPassFilter? inGameBgLowPassFilter;
     public GPGSAchievements? achievements;
+    public CoinCount? coinCounter;
 
     // Kept by the behaviour.
     public bool usedFreeRevive;
@@ -45,6 +46,8 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     private bool adsRegistered;
     private bool banked;
+    private bool settingsFromPause;
+    private bool advertShowing;
 
     protected override void OnCreate()
     {
@@ -70,14 +73,47 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     protected override void OnUpdate()
     {
-        // The desktop's pause key (P, gamepad Start) acts as the device's back key does.
-        bool back = Host.Input.Back.WentDown || Host.Input.Pause.WentDown;
-        if (back && !(freeReviveUI?.ActiveSelf ?? false))
+        // The desktop's pause key (P, gamepad Start) acts as the device's back key does; the screen on top answers it.
+        if (Host.Input.Back.WentDown || Host.Input.Pause.WentDown)
         {
-            if (hasOpenedMenu) ResumeGame();
-            else PauseGame();
+            switch (TopScreen)
+            {
+                case RunScreen.Flying: PauseGame(); break;
+                case RunScreen.Paused: ResumeGame(); break;
+                case RunScreen.Settings: CloseSettings(); break;
+            }
         }
         if (ingameBgm != null && ingameBgm.Time > INGAME_AUDIO_ENDTIME) ingameBgm.Time = INGAME_AUDIO_STARTTIME;
+    }
+
+    /// <summary>The screen on top of the run, which owns the back and pause keys.</summary>
+    public RunScreen TopScreen
+    {
+        get
+        {
+            if (loadingScreen?.ActiveSelf == true) return RunScreen.Loading;
+            if (advertShowing) return RunScreen.Advert;
+            if (gameOverUI?.ActiveSelf == true) return RunScreen.GameOver;
+            if (freeReviveUI?.ActiveSelf == true) return RunScreen.Revive;
+            if (settingsMenu?.ActiveSelf == true) return RunScreen.Settings;
+            return hasOpenedMenu ? RunScreen.Paused : RunScreen.Flying;
+        }
+    }
+
+    // Nobody is watching the run: stop it, so the pause menu is waiting when the player comes back.
+    protected override void OnAppFocus(bool focused)
+    {
+        if (!focused) PauseWhileAway();
+    }
+
+    protected override void OnAppPause(bool paused)
+    {
+        if (paused) PauseWhileAway();
+    }
+
+    private void PauseWhileAway()
+    {
+        if (FeelOptions.PauseOnFocusLoss && TopScreen == RunScreen.Flying) PauseGame();
     }
 
     public void PauseGame()
@@ -115,14 +151,27 @@ public sealed class GameManager : Behaviour, IAdsListener
         Clock.TimeScale = 1;
     }
 
-    /// <summary>Opens the settings over the run; it does not count as an open menu and closes through ResumeGame.</summary>
+    /// <summary>Opens the settings over the run or over the pause menu; closing them returns to where they were opened.</summary>
     public void OpenSettings()
     {
+        settingsFromPause = hasOpenedMenu;
         settingsMenu?.SetActive(true);
         SetButtons(false);
         SetEnabled(SfxManager.instance.warningSfxLowPassFilter, true);
         Clock.TimeScale = 0;
         SetEnabled(joystick, false);
+    }
+
+    /// <summary>Closes the settings: back to the pause menu when they were opened from it, otherwise back to the flight.</summary>
+    public void CloseSettings()
+    {
+        if (!settingsFromPause)
+        {
+            ResumeGame();
+            return;
+        }
+        settingsMenu?.SetActive(false);
+        SetEnabled(SfxManager.instance.warningSfxLowPassFilter, true);
     }
 
     /// <summary>The revive offer; the back key is ignored while it is open.</summary>
@@ -149,10 +198,15 @@ public sealed class GameManager : Behaviour, IAdsListener
     {
     }
 
-    public void OnAdsDidStart(string placementId) => PauseGame();
+    public void OnAdsDidStart(string placementId)
+    {
+        PauseGame();
+        advertShowing = true;
+    }
 
     public void OnAdsDidFinish(string placementId, AdResult result)
     {
+        advertShowing = false;
         switch (result)
         {
             case AdResult.Failed:
@@ -236,8 +290,10 @@ public sealed class GameManager : Behaviour, IAdsListener
     /// </summary>
     private void Bank()
     {
+        // A mission completed on this very frame has not reached the hidden counter yet.
+        coinCounter?.PayReward();
         totalCoinsEarned = Coin.coinCount;
-        playerGold += totalCoinsEarned;
+        playerGold = Saturating.Add(playerGold, totalCoinsEarned);
         var prefs = Host.Preferences;
         prefs.SetInt(PrefKeys.Coins.Key, playerGold);
         prefs.Save();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -7,7 +8,7 @@ public sealed class MissionCompleteBanner : Behaviour
 {
     public const float ShowSeconds = 2.6f;
 
-    public TextLabel? label;
+    private RendererFade? fade;
     private float age;
 
     protected override void OnActivate() => age = 0;
@@ -15,14 +16,12 @@ public sealed class MissionCompleteBanner : Behaviour
     protected override void OnUpdate()
     {
         age += Clock.DeltaTime;
-        if (label != null)
-        {
-            float grow = MathUtil.Clamp01(age / 0.25f);
-            float fade = MathUtil.Clamp01((ShowSeconds - age) / 0.5f);
-            float s = 0.6f + 0.4f * (1 - (1 - grow) * (1 - grow));
-            Transform.LocalScale = new System.Numerics.Vector3(s, s, 1);
-            label.Color = label.Color.WithAlpha(fade);
-        }
+        // Colours are taken once, at their full strength, before the first fade touches them.
+        fade ??= new RendererFade(Owner);
+        float grow = MathUtil.Clamp01(age / 0.25f);
+        float s = 0.6f + 0.4f * (1 - (1 - grow) * (1 - grow));
+        Transform.LocalScale = new Vector3(s, s, 1);
+        fade.Apply(MathUtil.Clamp01((ShowSeconds - age) / 0.5f));
         if (age >= ShowSeconds) Owner.SetActive(false);
     }
 }

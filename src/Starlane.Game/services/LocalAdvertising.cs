@@ -74,7 +74,7 @@ public sealed class LocalAdvertising : IAdvertising
                 : FailToLoad ? "no advert could be loaded"
                 : $"no placement '{placementId}'";
             Notify(l => l.OnAdsDidError(why));
-            Notify(l => l.OnAdsDidFinish(placementId, AdResult.Failed));
+            Finish(placementId, AdResult.Failed);
             return;
         }
         o.Begin(placementId);
@@ -90,9 +90,16 @@ public sealed class LocalAdvertising : IAdvertising
 
     internal void Ended(string placementId, AdResult result)
     {
-        Notify(l => l.OnAdsDidFinish(placementId, result));
+        Finish(placementId, result);
         // The next advert has loaded.
         if (!FailToLoad) Notify(l => l.OnAdsReady(RewardedPlacement));
+    }
+
+    private void Finish(string placementId, AdResult result)
+    {
+        if (host.Trace.On)
+            host.Trace.Event("advert").Str("placement", placementId).Str("result", result.ToString().ToLowerInvariant()).End();
+        Notify(l => l.OnAdsDidFinish(placementId, result));
     }
 
     /// <summary>Hands every queued notification to the listeners registered at that moment.</summary>

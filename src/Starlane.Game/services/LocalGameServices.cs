@@ -1,44 +1,41 @@
-using System.Text.Json;
+using System.Buffers;
 using Starlane.Engine;
 
 namespace Starlane.Game;
 
 /// <summary>
 /// The game services kept on this machine: sign-in, achievements (unlocked, or counted in steps up
-/// to their total) and each leaderboard's best score, in one file in the data folder, replaced
-/// atomically. A host's services write at most once a frame (a burst of coins is one write) and on
-/// quitting; without a host every change is written at once. An unreadable file is set aside and the
-/// services start afresh. Answers arrive inside the call, on the caller's (main) thread.
+/// to their total) and each leaderboard's best score, in one file in the data folder. Every change
+/// goes to the storage's writer, which writes the file off the game thread (a burst of coins is one
+/// write). An unreadable file is set aside and the services start afresh. Answers arrive inside the
+/// call, on the caller's (main) thread.
 /// </summary>
-public sealed class LocalGameServices : IGameServices
+public sealed class LocalGameServices : IGameServices, ISavedFile
 {
     public const string FileName = "game-services.json";
 
-    private readonly string? path;
+    private readonly PlayerStorage? storage;
     private readonly Log log;
     private readonly GameServicesData data;
-    private readonly EngineHost? host;
-    private GameServicesWriter? writer;
-    private bool dirty;
+    private volatile bool dirty;
 
-    /// <param name="path">The file to keep; null keeps everything in memory.</param>
-    public LocalGameServices(string? path, Log log)
+    /// <param name="storage">The data folder to keep the file in; null keeps everything in memory.</param>
+    public LocalGameServices(PlayerStorage? storage, Log log)
     {
-        this.path = path;
+        this.storage = storage is { IsInMemory: false } ? storage : null;
         this.log = log;
-        data = path == null ? new GameServicesData() : Load(path, log);
+        data = this.storage?.Read(FileName, "Game services", GameServicesData.Parse, () => new GameServicesData()) ?? new GameServicesData();
     }
 
-    private LocalGameServices(string? path, EngineHost host) : this(path, host.Log) => this.host = host;
-
     /// <summary>The stand-in of a host: on file in its data folder, or in memory when its preferences are.</summary>
-    public static LocalGameServices For(EngineHost host) =>
-        new(host.Preferences.FilePath == null ? null : Path.Combine(host.DataDirectory, FileName), host);
+    public static LocalGameServices For(EngineHost host) => new(host.Storage, host.Log);
 
-    /// <summary>Changes made since the file was last written.</summary>
+    /// <summary>Changes not yet written to the file.</summary>
     public bool HasUnsavedChanges => dirty;
 
-    public string? FilePath => path;
+    public string? FilePath => storage?.PathOf(FileName);
+    string ISavedFile.Path => storage!.PathOf(FileName);
+    string ISavedFile.What => "Game services";
     public int InitializeCount { get; private set; }
     public bool IsActivated { get; private set; }
     public bool DebugLogging { get; set; }
@@ -51,7 +48,7 @@ public sealed class LocalGameServices : IGameServices
         set
         {
             if (data.SignedOut == value) return;
-            data.SignedOut = value;
+            lock (data) data.SignedOut = value;
             Persist();
         }
     }
@@ -122,7 +119,7 @@ public sealed class LocalGameServices : IGameServices
         }
         if (!data.Best.TryGetValue(leaderboardId, out var best) || score > best)
         {
-            data.Best[leaderboardId] = score;
+            lock (data) data.Best[leaderboardId] = score;
             Persist();
             Debug($"new best on {board.Title}: {score}");
         }
@@ -154,7 +151,7 @@ public sealed class LocalGameServices : IGameServices
     private void Set(AchievementInfo info, int steps, bool unlocked, AchievementProgress before)
     {
         if (steps == before.Steps && unlocked == before.Unlocked) return;
-        data.Achievements[info.Id] = (steps, unlocked);
+        lock (data) data.Achievements[info.Id] = (steps, unlocked);
         Persist();
         if (unlocked && !before.Unlocked)
         {
@@ -170,52 +167,20 @@ public sealed class LocalGameServices : IGameServices
 
     private void Persist()
     {
-        if (path == null) return;
+        if (storage == null) return;
         dirty = true;
-        if (host != null && !host.IsShutDown)
-        {
-            // One writer per host, kept across scenes; once it is gone (quitting) changes are written at once.
-            if (writer == null)
-            {
-                var obj = host.CreateObject("GameServicesWriter");
-                host.KeepAcrossScenes(obj);
-                writer = obj.Add(new GameServicesWriter { Services = this });
-            }
-            if (!writer.IsDestroyed) return;
-        }
-        Flush();
+        storage.Save(this);
     }
 
-    /// <summary>Writes the file if anything changed since it was last written.</summary>
-    public void Flush()
-    {
-        if (path == null || !dirty) return;
-        dirty = false;
-        try
-        {
-            AtomicFile.WriteAllText(path, data.Serialize());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            dirty = true;
-            log.Once("game-services-write", $"Game services not saved to {path}: {e.Message}");
-        }
-    }
+    /// <summary>Waits until every change so far is in the file.</summary>
+    public void Flush() => storage?.Flush();
 
-    private static GameServicesData Load(string path, Log log)
+    void ISavedFile.Snapshot(IBufferWriter<byte> into)
     {
-        AtomicFile.CleanLeftovers(path);
-        if (!File.Exists(path)) return new GameServicesData();
-        try
+        lock (data)
         {
-            return GameServicesData.Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException)
-        {
-            // Dated by the bad file's own time: the game reads no clock.
-            var aside = AtomicFile.SetAside(path, File.GetLastWriteTimeUtc(path));
-            log.Write($"Game services file {path} was unreadable ({e.Message}); moved to {aside}, starting afresh");
-            return new GameServicesData();
+            dirty = false;
+            data.WriteTo(into);
         }
     }
 }

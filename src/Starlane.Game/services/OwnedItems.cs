@@ -36,6 +36,43 @@ public static class OwnedItems
 
     public static string[] Parse(string? text) => (text ?? "").Split(Separator);
 
+    /// <summary>Longest owned-items text kept; eighteen codes take under a hundred characters.</summary>
+    public const int MaxLength = 4096;
+
+    /// <summary>
+    /// Every code of the given texts, each once, first seen first, in the same encoding. Empty pieces
+    /// are dropped, so a text that lost its last dash comes out whole. No device's code is lost.
+    /// </summary>
+    public static string Union(params string?[] texts)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var sb = new System.Text.StringBuilder();
+        foreach (var text in texts)
+            foreach (var piece in Parse(text))
+                if (piece.Length > 0 && seen.Add(piece)) sb.Append(piece).Append(Separator);
+        return sb.ToString();
+    }
+
+    /// <summary>A text as written by this game: empty, or codes of letters and digits each followed by one dash, within <see cref="MaxLength"/>.</summary>
+    public static bool IsWellFormed(string? text)
+    {
+        if (text == null || text.Length > MaxLength) return false;
+        if (text.Length == 0) return true;
+        if (text[^1] != Separator) return false;
+        bool pieceStart = true;
+        foreach (char c in text)
+        {
+            if (c == Separator)
+            {
+                if (pieceStart) return false;
+                pieceStart = true;
+            }
+            else if (char.IsAsciiLetterOrDigit(c)) pieceStart = false;
+            else return false;
+        }
+        return true;
+    }
+
     /// <summary>Owned when one piece equals the code exactly (ordinal, case-sensitive).</summary>
     public static bool IsOwned(IReadOnlyList<string> pieces, string code)
     {

@@ -1,25 +1,22 @@
-using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
 
 /// <summary>
-/// The online clients of one engine host: game services, adverts and cloud variables. Each starts as
+/// The online clients of one engine host: game services, adverts and cloud save. Each starts as
 /// the local stand-in on first use; a host (or a test) may install another before the game asks.
-/// Kept per host, so hosts never share a client.
+/// Kept in the host's services, so hosts never share a client.
 /// </summary>
 public sealed class PlatformServices
 {
-    private static readonly ConditionalWeakTable<EngineHost, PlatformServices> byHost = new();
-
     private readonly EngineHost host;
     private IGameServices? games;
     private IAdvertising? ads;
-    private ICloudVariables? cloud;
+    private ICloudSave? cloud;
 
     private PlatformServices(EngineHost host) => this.host = host;
 
-    public static PlatformServices Of(EngineHost host) => byHost.GetValue(host, h => new PlatformServices(h));
+    public static PlatformServices Of(EngineHost host) => host.Services.Get(h => new PlatformServices(h));
 
     public IGameServices Games
     {
@@ -33,13 +30,14 @@ public sealed class PlatformServices
         set => ads = value;
     }
 
-    public ICloudVariables Cloud
+    public ICloudSave Cloud
     {
-        get => cloud ??= new InMemoryCloudVariables();
+        get => cloud ??= LocalCloud.For(host);
         set => cloud = value;
     }
 
     /// <summary>The game services when they are the local stand-in (its screens, toasts and settings), else null.</summary>
     public LocalGameServices? LocalGames => Games as LocalGameServices;
     public LocalAdvertising? LocalAds => Ads as LocalAdvertising;
+    public LocalCloud? LocalCloud => Cloud as LocalCloud;
 }

@@ -24,7 +24,7 @@ public sealed class Recorder : Behaviour
 
 public sealed class LifecycleTests
 {
-    private static HeadlessHost HostWith(Action<SceneBuild> build)
+    internal static HeadlessHost HostWith(Action<SceneBuild> build)
     {
         var h = new HeadlessHost();
         h.Engine.Scenes.Register(0, "S", build);

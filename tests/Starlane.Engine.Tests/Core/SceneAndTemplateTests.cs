@@ -132,6 +132,36 @@ public sealed class SceneAndTemplateTests
     }
 
     [Fact]
+    public void A_copy_born_inactive_is_created_but_not_activated_until_it_is_switched_on()
+    {
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(0, "S", b => { });
+        h.Load("S");
+        var t = new Template(h.Engine, "Beam", root =>
+        {
+            root.Add(new Recorder { Events = new List<string>(), Label = "root" });
+            root.CreateChild("Glow").Add(new Recorder { Events = new List<string>(), Label = "child" });
+        });
+        var copy = h.Engine.InstantiateInactive(t);
+        // The cloner gives each copy its own lists.
+        var root = copy.Get<Recorder>()!.Events;
+        var child = copy.GetChild(0).Get<Recorder>()!.Events;
+        Assert.Equal(new[] { "root.create" }, root);
+        Assert.Equal(new[] { "child.create" }, child);
+        Assert.False(copy.ActiveSelf);
+        Assert.True(copy.GetChild(0).ActiveSelf, "only the root is switched off");
+        h.Step();
+        Assert.Single(root);
+        Assert.Single(child);
+
+        copy.SetActive(true);
+        h.Step();
+        Assert.Equal(new[] { "root.create", "root.activate", "root.first", "root.update" }, root.Take(4));
+        Assert.Equal(new[] { "child.create", "child.activate", "child.first", "child.update" }, child.Take(4));
+        Assert.True(t.Root.ActiveSelf, "the template itself is untouched");
+    }
+
+    [Fact]
     public void A_template_changed_before_copying_gives_changed_copies()
     {
         using var h = new HeadlessHost();

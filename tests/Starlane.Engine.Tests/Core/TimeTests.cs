@@ -28,7 +28,7 @@ public sealed class Worker : Behaviour
 
 public sealed class TimeTests
 {
-    private static (HeadlessHost Host, Worker Worker) Setup()
+    internal static (HeadlessHost Host, Worker Worker) Setup()
     {
         Worker w = null!;
         var h = new HeadlessHost { FrameTime = 0.1f };

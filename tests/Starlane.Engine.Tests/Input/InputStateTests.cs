@@ -201,6 +201,34 @@ public sealed class InputStateTests : IDisposable
         Assert.True(Input.Shoot.Released);
     }
 
+    [Fact]
+    public void The_last_device_is_the_one_the_player_touched_last_and_holding_still_changes_nothing()
+    {
+        var seen = new List<InputDevice>();
+        void Frame(Action feed)
+        {
+            feed();
+            Step();
+            seen.Add(Input.LastDevice);
+        }
+        var at = new Vector2(400, 300);
+        Frame(() => Input.SetPointer(at, false));                                   // where it starts: no movement yet
+        Frame(() => Input.SetKey(Key.Right, true));                                 // a key press
+        Frame(() => { });                                                           // held, nothing new
+        Frame(() => Input.SetPointer(at + new Vector2(1, 1), false));               // jitter
+        Frame(() => Input.SetPointer(at + new Vector2(40, 0), false));              // the mouse moves
+        Frame(() => Input.SetGamepad(true, new Vector2(0.1f, 0), PadButtons.None)); // a stick inside its dead zone
+        Frame(() => Input.SetGamepad(true, new Vector2(0.9f, 0), PadButtons.None)); // a real deflection
+        Frame(() => Input.SetPointer(at + new Vector2(40, 0), true));               // a click, the stick still over
+        Frame(() => Input.SetGamepad(true, Vector2.Zero, PadButtons.A));            // a pad button
+        Frame(() => Input.SetScroll(1));                                            // the wheel
+        Assert.Equal(new[]
+        {
+            InputDevice.Pointer, InputDevice.Keyboard, InputDevice.Keyboard, InputDevice.Keyboard, InputDevice.Pointer,
+            InputDevice.Pointer, InputDevice.Gamepad, InputDevice.Pointer, InputDevice.Gamepad, InputDevice.Pointer,
+        }, seen);
+    }
+
     private sealed class Probe : Behaviour
     {
         private readonly List<bool> seen;

@@ -48,9 +48,11 @@ public sealed class JoystickTests
             Assert.Equal(expected.Y, j.Vertical, 3);
             Assert.Equal(new Vector2(j.Horizontal, j.Vertical), j.Direction);
             Assert.True(j.Direction.Length() <= 1.0001f);
-            // the knob follows, in the joystick's own units
-            Assert.Equal(j.Horizontal * Radius, j.Knob!.Position.X, 2);
-            Assert.Equal(j.Vertical * Radius, j.Knob.Position.Y, 2);
+            // the knob follows, in the joystick's own units, and never leaves the ring
+            float knobRadius = j.Knob!.Size.X * 0.5f;
+            Assert.Equal(j.Horizontal * (Radius - knobRadius), j.Knob.Position.X, 2);
+            Assert.Equal(j.Vertical * (Radius - knobRadius), j.Knob.Position.Y, 2);
+            Assert.True(j.Knob.Position.Length() + knobRadius <= Radius + 0.01f);
         }
         _ = name;
     }
@@ -139,7 +141,7 @@ public sealed class JoystickTests
             f.Step();
             Assert.Equal(0.7071f, j.Horizontal, 3);
             Assert.Equal(0.7071f, j.Vertical, 3);
-            Assert.Equal(0.7071f * Radius, j.Knob!.Position.X, 1);
+            Assert.Equal(0.7071f * (Radius - j.Knob!.Size.X * 0.5f), j.Knob.Position.X, 1);
 
             f.Press(Centre);
             f.DragTo(Centre + new Vector2(-75, 0));

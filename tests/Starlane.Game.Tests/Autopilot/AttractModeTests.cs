@@ -48,12 +48,13 @@ public sealed class AttractModeTests : IDisposable
             first.Engine.Preferences.Save();
             prefsPath = first.Engine.Preferences.FilePath!;
         }
-        var before = File.ReadAllBytes(prefsPath);
+        using var h = Start();
+        Assert.True(h.StepUntil(() => AttractRun.Current(h.Engine) != null, 60 * 31));
+        // What the menu itself saved on its way in is on disk before the demo starts.
+        h.Engine.Storage.Flush();
+        var before = File.ReadAllText(prefsPath);
         var servicesFile = Path.Combine(dataDir, LocalGameServices.FileName);
         var servicesBefore = File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null;
-
-        using var h = Start();
-        h.StepSeconds(31);
         Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 120));
         // Long enough to shoot rocks, pick up coins and earn achievements.
         h.StepSeconds(60);
@@ -66,7 +67,8 @@ public sealed class AttractModeTests : IDisposable
         Assert.Null(h.Engine.Input.Pilot);
         Assert.Equal(123, h.Engine.Preferences.GetInt(PrefKeys.Coins.Key, 0));
         Assert.False(h.Engine.Preferences.IsHeld);
-        Assert.Equal(before, File.ReadAllBytes(prefsPath));
+        h.Engine.Storage.Flush();
+        Assert.Equal(before, File.ReadAllText(prefsPath));
         Assert.Equal(servicesBefore, File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null);
         Assert.Null(h.Engine.FindTagged(SOHolder.HolderTag));
     }

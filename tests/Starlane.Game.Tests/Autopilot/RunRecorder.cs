@@ -36,15 +36,18 @@ public static class RunRecorder
     {
         var (header, frames) = ReplayFile.Read(replay, Version);
         var trace = new StringWriter();
-        using var h = Start(header.Seed, trace, header.StartScene);
-        atStart?.Invoke(h.Engine);
-        bool focused = true;
-        foreach (var f in frames)
+        using (var h = Start(header.Seed, trace, header.StartScene))
         {
-            if (f.Focused != focused) h.Engine.SendAppFocus(focused = f.Focused);
-            h.Engine.Input.Load(f.Input);
-            h.Engine.Frame(f.DeltaTime);
+            atStart?.Invoke(h.Engine);
+            bool focused = true;
+            foreach (var f in frames)
+            {
+                if (f.Focused != focused) h.Engine.SendAppFocus(focused = f.Focused);
+                h.Engine.Input.Load(f.Input);
+                h.Engine.Frame(f.DeltaTime);
+            }
         }
+        // The quit hooks write their lines too: the replay's trace is read after them, as the recording's is.
         return trace.ToString();
     }
 

@@ -77,22 +77,6 @@ public sealed class GameManagerTests
         Assert.Equal(0f, r.Clock.TimeScale);
     }
 
-    [Fact]
-    public void Settings_do_not_count_as_an_open_menu_so_back_opens_the_pause_menu_over_them_and_resume_closes_both()
-    {
-        using var r = new RunFixture();
-        r.Manager.OpenSettings();
-        Assert.False(r.Manager.hasOpenedMenu);
-        Assert.Equal(0f, r.Clock.TimeScale);
-        Assert.True(r.Manager.settingsMenu!.ActiveSelf);
-        r.PressBack();
-        Assert.True(r.Manager.pauseUI!.ActiveSelf);
-        Assert.True(r.Manager.hasOpenedMenu);
-        r.Manager.ResumeGame();
-        Assert.False(r.Manager.settingsMenu.ActiveSelf);
-        AssertPlaying(r);
-    }
-
     [Theory]
     [InlineData(AdResult.Failed, false, true)]
     [InlineData(AdResult.Finished, false, true)]

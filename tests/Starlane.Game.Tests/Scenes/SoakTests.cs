@@ -33,6 +33,7 @@ public sealed class SoakTests
         var events = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("ev").GetString()!)
             .GroupBy(e => e).ToDictionary(g => g.Key, g => g.Count());
+        int laserReleases = trace.ToString().Split('\n').Count(l => l.Contains("\"by\":\"LaserSpawn\"", StringComparison.Ordinal));
         Assert.False(manager.gameOverUI!.ActiveSelf);
         Assert.True(events.GetValueOrDefault("shot") > 100, $"shots: {events.GetValueOrDefault("shot")}");
         Assert.True(events.GetValueOrDefault("release") > 50);
@@ -45,5 +46,9 @@ public sealed class SoakTests
         var grown = ObjectPool.Instance!.pooledObjects.Skip(pooledAtStart).Select(p => p.label).ToList();
         Assert.InRange(grown.Count, 0, 8);
         Assert.DoesNotContain(grown, l => l is "WigglerEnemy" or "Bomber" or "ThreeTentacle" or "TwoTentacle");
+        // The same holds for the pickups and the beams, whose kinds count missions 8 to 11 and 14.
+        Assert.DoesNotContain(grown, l => l.Contains("Powerup") || l is "LaserBeam" or "Indicator");
+        Assert.True(events.GetValueOrDefault("pickup") > 0, "no power-up was picked up");
+        Assert.True(laserReleases >= 7, $"beams: {laserReleases}");
     }
 }

@@ -10,6 +10,9 @@ public sealed class LocalGameServicesTests : IDisposable
 
     private string FilePath => Path.Combine(dir, LocalGameServices.FileName);
 
+    // A fresh look at the data folder, as the next start would have.
+    private LocalGameServices OnDisk() => new(PlayerStorage.Open(dir, log), log);
+
     public void Dispose()
     {
         if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
@@ -147,14 +150,15 @@ public sealed class LocalGameServicesTests : IDisposable
     [Fact]
     public void Everything_survives_a_restart_and_the_file_is_replaced_whole()
     {
-        var g = new LocalGameServices(FilePath, log);
+        var g = OnDisk();
         g.ReportProgress(GPGSIds.achievement_rock_sweeper_i, 100, null);
         for (int i = 0; i < 3; i++) g.IncrementAchievement(GPGSIds.achievement_hopeless_space_invader, 1, null);
         g.ReportScore(1234, GPGSIds.leaderboard_high_score, null);
         g.ReportScore(9_000_000_000L, GPGSIds.leaderboard_most_asteroids_destroyed_in_one_run, null);
         g.SignedOut = true;
+        g.Flush();
 
-        var again = new LocalGameServices(FilePath, log);
+        var again = OnDisk();
         Assert.True(again.Progress(GPGSIds.achievement_rock_sweeper_i).Unlocked);
         Assert.Equal(3, again.Progress(GPGSIds.achievement_hopeless_space_invader).Steps);
         Assert.False(again.Progress(GPGSIds.achievement_hopeless_space_invader).Unlocked);
@@ -171,7 +175,7 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_hosts_services_write_once_after_the_frame_and_keep_what_is_reported_while_quitting()
+    public void A_hosts_services_write_a_burst_once_and_keep_what_is_reported_while_quitting()
     {
         using (var h = new HeadlessHost(new EngineOptions { DataDirectory = dir, Seed = 1 }))
         {
@@ -180,13 +184,14 @@ public sealed class LocalGameServicesTests : IDisposable
             var g = PlatformServices.Of(h.Engine).LocalGames!;
             for (int i = 0; i < 10; i++) g.IncrementAchievement(GPGSIds.achievement_alpha_space_gamer, 1, null);
             Assert.True(g.HasUnsavedChanges);
-            Assert.False(File.Exists(FilePath));
 
-            h.Step();
+            // The writer gathers the burst: fewer writes than changes, and the last one holds them all.
+            g.Flush();
             Assert.False(g.HasUnsavedChanges);
-            Assert.Equal(10, new LocalGameServices(FilePath, log).Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
+            Assert.InRange(h.Engine.Storage.WriteCount, 1, 5);
+            Assert.Equal(10, OnDisk().Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
         }
-        var after = new LocalGameServices(FilePath, log);
+        var after = OnDisk();
         Assert.Equal(77, after.BestScore(GPGSIds.leaderboard_high_score));
         Assert.Equal(10, after.Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
     }
@@ -194,16 +199,13 @@ public sealed class LocalGameServicesTests : IDisposable
     [Theory]
     [InlineData("{not json")]
     [InlineData("[]")]
-    [InlineData("{\"achievements\":{\"achievement_rock_sweeper_i\":5}}")]
-    [InlineData("{\"achievements\":{\"achievement_rock_sweeper_i\":{\"steps\":-3}}}")]
-    [InlineData("{\"leaderboards\":{\"leaderboard_high_score\":\"lots\"}}")]
-    [InlineData("{\"signedOut\":\"maybe\"}")]
+    [InlineData("")]
     public void An_unreadable_file_is_set_aside_and_the_services_start_afresh(string content)
     {
         Directory.CreateDirectory(dir);
         File.WriteAllText(FilePath, content);
 
-        var g = new LocalGameServices(FilePath, log);
+        var g = OnDisk();
 
         Assert.False(File.Exists(FilePath));
         var aside = Assert.Single(Directory.GetFiles(dir, LocalGameServices.FileName + ".corrupt-*"));
@@ -213,8 +215,51 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.Equal(0, g.UnlockedCount);
 
         g.ReportScore(5, GPGSIds.leaderboard_high_score, null);
-        Assert.Equal(5, new LocalGameServices(FilePath, log).BestScore(GPGSIds.leaderboard_high_score));
+        g.Flush();
+        Assert.Equal(5, OnDisk().BestScore(GPGSIds.leaderboard_high_score));
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    // A file with two good entries (a best score of 300, an unlocked achievement) and the given bad ones.
+    private static string WithGood(string achievements = "", string boards = "", string root = "") =>
+        "{" + root + "\"achievements\":{\"achievement_rock_sweeper_i\":{\"steps\":0,\"unlocked\":true}" + achievements
+        + "},\"leaderboards\":{\"leaderboard_high_score\":300" + boards + "}}";
+
+    public static TheoryData<string> BadEntries => new()
+    {
+        WithGood(achievements: ",\"achievement_alpha_space_gamer\":5"),
+        WithGood(achievements: ",\"achievement_alpha_space_gamer\":{\"steps\":-3}"),
+        WithGood(achievements: ",\"achievement_alpha_space_gamer\":{\"steps\":99999}"),
+        WithGood(achievements: ",\"achievement_alpha_space_gamer\":{\"steps\":null}"),
+        WithGood(achievements: ",\"achievement_alpha_space_gamer\":{\"steps\":1},\"achievement_alpha_space_gamer\":{\"steps\":4000}"),
+        WithGood(achievements: ",\"no_such_achievement\":{\"steps\":1}"),
+        WithGood(boards: ",\"leaderboard_most_aliens_killed_in_one_run\":\"lots\""),
+        WithGood(boards: ",\"leaderboard_most_aliens_killed_in_one_run\":-1"),
+        WithGood(boards: ",\"leaderboard_most_aliens_killed_in_one_run\":null"),
+        WithGood(boards: ",\"no_such_board\":5"),
+        WithGood(root: "\"signedOut\":\"maybe\","),
+        WithGood(root: "\"signedOut\":null,"),
+        WithGood(root: "\"signedOut\":true,\"signedOut\":false,"),
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void A_bad_entry_starts_afresh_while_the_rest_is_kept_and_the_original_is_copied_aside(string content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, content);
+
+        var g = OnDisk();
+
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        var aside = Assert.Single(Directory.GetFiles(dir, LocalGameServices.FileName + ".corrupt-*"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.Single(log.Tail, l => l.Contains("started from defaults"));
+        Assert.True(g.IsSignedIn);
+        Assert.Equal(0, g.Progress(GPGSIds.achievement_alpha_space_gamer).Steps);
+        Assert.Null(g.BestScore(GPGSIds.leaderboard_most_aliens_killed_in_one_run));
+        Assert.Equal(300, g.BestScore(GPGSIds.leaderboard_high_score));
+        Assert.True(g.Progress(GPGSIds.achievement_rock_sweeper_i).Unlocked);
     }
 
     [Fact]

@@ -56,8 +56,9 @@ public sealed class OwnedItemsTests
     [Fact]
     public void ChooseFor_reads_the_local_key_and_the_cloud_variable()
     {
-        var prefs = Preferences.InMemory(new Log(null));
-        var cloud = new InMemoryCloudVariables();
+        using var h = new HeadlessHost();
+        var prefs = h.Engine.Preferences;
+        var cloud = new LocalCloud(h.Engine, null);
         prefs.SetString("ownedItems", "s1c1-");
         cloud.SetText(CloudKeys.ItemsBought, "s2h-");
         Assert.Equal(new[] { "s2h", "" }, OwnedItems.ChooseFor(prefs, cloud));
@@ -69,14 +70,15 @@ public sealed class OwnedItemsTests
     [InlineData("s1c1-", 42, "s1c1-")]
     public void SavePurchased_always_writes_flushes_and_mirrors(string before, int index, string after)
     {
-        var prefs = Preferences.InMemory(new Log(null));
+        using var h = new HeadlessHost();
+        var prefs = h.Engine.Preferences;
         if (before != "")
         {
             prefs.SetString("ownedItems", before);
             prefs.Save();
         }
-        var cloud = new InMemoryCloudVariables();
-        cloud.SetText(CloudKeys.ItemsBought, "stale-");
+        var cloud = new LocalCloud(h.Engine, null);
+        cloud.SetText(CloudKeys.ItemsBought, "other-");
         int saves = prefs.SaveCount;
 
         var text = OwnedItems.SavePurchased(prefs, cloud, ItemCodes.GoldShop, index);
@@ -85,8 +87,9 @@ public sealed class OwnedItemsTests
         Assert.Equal(after, prefs.GetString("ownedItems", "?"));
         Assert.True(prefs.HasKey("ownedItems"));
         Assert.False(prefs.HasUnsavedChanges);
-        Assert.Equal(after, cloud.GetText(CloudKeys.ItemsBought));
-        Assert.Equal(1, cloud.SaveRequests);
+        // The cloud keeps what another device put there and gains this one's codes.
+        Assert.Equal("other-" + after, cloud.GetText(CloudKeys.ItemsBought));
+        Assert.Equal(1, cloud.PendingRequests);
         Assert.Equal(saves + 1, prefs.SaveCount);
     }
 

@@ -45,7 +45,7 @@ public sealed class PrefKeysTests : IDisposable
     [MemberData(nameof(Defaults))]
     public void A_fresh_installation_reads_every_default_and_writes_no_key(string key, object expected)
     {
-        var p = Preferences.Open(Path.Combine(dir, "preferences.json"), new Log(null));
+        var p = Preferences.Open(PlayerStorage.Open(dir, new Log(null)), new Log(null), PrefKeys.Table);
         Assert.Equal(expected, Read(key, p));
         Assert.False(p.HasKey(key));
         Assert.False(File.Exists(p.FilePath));
@@ -54,15 +54,15 @@ public sealed class PrefKeysTests : IDisposable
     [Fact]
     public void Each_key_has_its_exact_name_and_type_and_survives_a_restart()
     {
-        var path = Path.Combine(dir, "preferences.json");
-        var p = Preferences.Open(path, new Log(null));
+        var p = Preferences.Open(PlayerStorage.Open(dir, new Log(null)), new Log(null), PrefKeys.Table);
         PrefKeys.Coins.Write(p, 40);
         PrefKeys.OwnedItems.Write(p, "s1c1-");
         PrefKeys.JoystickValue.Write(p, 1.25f);
         PrefKeys.IsFirstTime.Write(p, 0);
         p.Save();
+        p.Storage.Dispose();
 
-        var again = Preferences.Open(path, new Log(null));
+        var again = Preferences.Open(PlayerStorage.Open(dir, new Log(null)), new Log(null), PrefKeys.Table);
         Assert.Equal(40, again.GetInt("Coins", -1));
         Assert.Equal("s1c1-", again.GetString("ownedItems", "?"));
         Assert.Equal(1.25f, again.GetFloat("joystickValue", -1f));

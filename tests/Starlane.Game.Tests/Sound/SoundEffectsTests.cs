@@ -89,6 +89,7 @@ public class SoundEffectsTests
     [InlineData(SoundEffect.Shot, 0f, 0.05f)]
     [InlineData(SoundEffect.Purchase, 0f, 0.05f)]
     [InlineData(SoundEffect.LaserWarning, 0f, 0.05f)]
+    [InlineData(SoundEffect.MissionComplete, 0f, 0.05f)]
     public void BoomsCarryTheirWeightLowAndCuesStayBright(SoundEffect effect, float minLow, float maxLow)
     {
         float[] s = SoundEffects.Get(effect).Samples;

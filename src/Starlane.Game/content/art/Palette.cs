@@ -55,6 +55,8 @@ public static class Palette
 
     // Coins and anything gold.
     public static readonly Color Gold = Color.Hex("#FFCC44");
+    /// <summary>The second currency: an icy cyan, apart from the gold and from the enemies' warm hues.</summary>
+    public static readonly Color Diamond = Color.Hex("#9FF3FF");
     public static readonly Color GoldLight = Color.Hex("#FFF0A8");
     public static readonly Color GoldDeep = Color.Hex("#B07818");
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -30,7 +29,8 @@ public static class FieldContent
     /// <summary>Object names that give each variant its blast: the fast rock's name earns the large one.</summary>
     public const string MediumName = "AsteroidMedium2", FastName = "AsteroidMedium2Fast", SlowName = "AsteroidMedium2";
 
-    private static readonly ConditionalWeakTable<EngineHost, List<Pool>> PerHost = new();
+    // The host's field templates, made once per host and kept in its services.
+    private sealed record Templates(List<Pool> Pools);
 
     /// <summary>
     /// The pools the game scene's object pool needs for the field: "AsteroidMedium", "AsteroidMediumFast",
@@ -39,7 +39,7 @@ public static class FieldContent
     /// </summary>
     public static IEnumerable<Pool> Pools(EngineHost host)
     {
-        var pools = PerHost.GetValue(host, Build);
+        var pools = host.Services.Get(h => new Templates(Build(h))).Pools;
         return pools.Select(p => new Pool(p.templateObject!, p.amount, p.shouldExpand, p.label)).ToList();
     }
 

@@ -77,7 +77,7 @@ public static class FieldEffects
     });
 
     /// <summary>A child emitter that fires one burst from the start of each activation, in all directions.</summary>
-    private static ParticleEmitter Burst(SceneObject root, string name, Sprite sprite, BlendMode blend, int count,
+    internal static ParticleEmitter Burst(SceneObject root, string name, Sprite sprite, BlendMode blend, int count,
         (float Min, float Max) speed, (float Min, float Max) life, (float Min, float Max) size, (float Start, float End) grow,
         ColorGradient colours, float spin = 0, float damping = 0)
     {

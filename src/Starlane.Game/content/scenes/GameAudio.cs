@@ -21,6 +21,7 @@ public static class GameAudio
     public const string Shockwave = "Shockwave";
     public const string LaserFire = "LaserFire";
     public const string Revive = "Revive";
+    public const string MissionComplete = "MissionComplete";
 
     /// <summary>Starts making every sound and both tracks on worker threads, so scenes find them ready.</summary>
     public static Task PreloadInBackground() => Task.Run(() =>

@@ -41,9 +41,9 @@ public static class GameHud
         var fireImage = fire.Add(new Image { Color = new Color(0.55f, 0.12f, 0.2f, 0.55f), CornerRadius = 120, OutlineWidth = 5, OutlineColor = Palette.FireButton });
         hud.Shoot = fire.Add(new Button { TargetImage = fireImage });
         fire.AddFill("Text").Add(new Label { Text = "FIRE", FontSize = 54, Bold = true, Color = UiColors.Text });
-        fire.Add(new ShootKey { button = hud.Shoot });
-        var energy = hud.EnergyBar;
-        hud.Shoot.Clicked.AddListener(() => energy.SpendEnergy());
+        var trigger = fire.Add(new ShootKey { button = hud.Shoot, energyBar = hud.EnergyBar });
+        hud.Shoot.Clicked.AddListener(trigger.OnButtonClicked);
+        TouchControls.Attach(hud.JoystickContainer, fire);
         return hud;
     }
 

@@ -31,8 +31,9 @@ public static class GameScene
         pool.pools.AddRange(ShipContent.Pools(host));
         pool.pools.AddRange(FieldContent.Pools(host));
         pool.pools.AddRange(AlienContent.Pools(host));
+        pool.pools.AddRange(PickupContent.Pools(host));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
-        FieldContent.Place(b);
+        PickupContent.Place(FieldContent.Place(b));
         AlienContent.Place(b);
         yield return 0.5f;
 
@@ -44,8 +45,10 @@ public static class GameScene
         var canvasObject = b.Create("Canvas");
         canvasObject.MakeCanvas(sortOrder: 0);
         var hud = GameHud.Build(canvasObject);
+        var score = ScoreHud.Build(b, hud.InGameUI);
         ship.joystick = hud.Joystick;
         hud.EnergyBar.lineRenderer = laser;
+        SpecialModeHud.Place(canvasObject, hud.EnergyBar);
 
         var music = b.Create("InGameMusic");
         music.Tag = "AudioSource";
@@ -67,6 +70,7 @@ public static class GameScene
             inGameBgLowPassFilter = bgmFilter,
             achievements = services.Achievements,
             reviveAnimation = ReviveEffect.Template(host),
+            coinCounter = score.Coins,
         });
         hud.Pause.Clicked.AddListener(manager.PauseGame);
         hud.Settings.Clicked.AddListener(manager.OpenSettings);
@@ -80,6 +84,7 @@ public static class GameScene
         manager.loadingScreen = menus.Loading;
         manager.LoadingSlider = menus.LoadingSlider;
         manager.totalCoinsEanredText = menus.CoinsEarned;
+        ScoreHud.PlaceCounter(b, score, menus);
         yield return 1f;
     }
 

@@ -50,6 +50,7 @@ public static class MenuScenes
         UiKit.MenuButton(menu, "Leaderboards", "LEADERBOARDS", new Vector2(0, -80), () => nav.Host.FindOfType<GPGSLeaderBoards>()?.OpenLeaderBoard(), 620);
         UiKit.MenuButton(menu, "Quit", "QUIT", new Vector2(0, -210), () => nav.Host.RequestQuit(), 620);
         AttractMode.Place(b);
+        CloudPanel.Place(b, canvas, freeGold: true);
     }
 
     private static void BuildShipSelection(SceneBuild b)

@@ -74,7 +74,7 @@ public sealed class CameraShakeAnimation : AnimationController
             return;
         }
         var c = w.Current;
-        float e = Envelope(w.Time / c.Seconds);
+        float e = Envelope(w.Time / c.Seconds) * FeelOptions.ShakeStrength;
         float phase = w.Time * c.Frequency * MathF.Tau;
         float seed = w.Count * 1.7f;
         float x = 0.7f * MathF.Sin(phase + seed) + 0.3f * MathF.Sin(phase * 2.3f + seed * 3.1f);

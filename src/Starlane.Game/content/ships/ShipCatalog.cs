@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -11,7 +10,11 @@ namespace Starlane.Game;
 /// </summary>
 public static class ShipCatalog
 {
-    private static readonly ConditionalWeakTable<EngineHost, ShipSettings?[]> ByHost = new();
+    // The host's settings, one slot per look, kept in its services.
+    private sealed class Made
+    {
+        public readonly ShipSettings?[] Looks = new ShipSettings?[ShipLook.Count];
+    }
 
     /// <summary>All 21, in order (index 0: the first ship in its default colour). Bakes every look the first time.</summary>
     public static IReadOnlyList<ShipSettings> All(EngineHost host)
@@ -28,7 +31,7 @@ public static class ShipCatalog
     public static ShipSettings Get(EngineHost host, int index)
     {
         if ((uint)index >= ShipLook.Count) throw new ArgumentOutOfRangeException(nameof(index), $"looks run 0..{ShipLook.Count - 1}");
-        var made = ByHost.GetValue(host, _ => new ShipSettings?[ShipLook.Count]);
+        var made = host.Services.Get(_ => new Made()).Looks;
         lock (made)
         {
             return made[index] ??= Make(host, ShipLook.All[index]);
@@ -46,7 +49,8 @@ public static class ShipCatalog
     /// <summary>The look a settings asset of this catalogue shows, or null for settings made elsewhere.</summary>
     public static ShipLook? LookOf(EngineHost host, ShipSettings? settings)
     {
-        if (settings == null || !ByHost.TryGetValue(host, out var made)) return null;
+        var made = host.Services.Find<Made>()?.Looks;
+        if (settings == null || made == null) return null;
         for (int i = 0; i < made.Length; i++)
             if (ReferenceEquals(made[i], settings)) return ShipLook.All[i];
         return null;

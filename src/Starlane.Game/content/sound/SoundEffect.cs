@@ -35,6 +35,8 @@ public enum SoundEffect
     Back,
     /// <summary>Reverse whoosh into a bright bloom: the revive effect.</summary>
     Revive,
+    /// <summary>Bright rising fanfare of bells: the mission-complete banner.</summary>
+    MissionComplete,
 }
 
 /// <summary>What an effect promises: its clip name, length, loudest sample and whether it is made to loop.</summary>

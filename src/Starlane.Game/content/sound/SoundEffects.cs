@@ -37,6 +37,7 @@ public static class SoundEffects
         (new(SoundEffect.Confirm, "Confirm", 0.1f, Interface, false), SfxRecipes.Confirm),
         (new(SoundEffect.Back, "Back", 0.1f, Interface, false), SfxRecipes.Back),
         (new(SoundEffect.Revive, "Revive", 1.3f, Loud, false), SfxRecipes.Revive),
+        (new(SoundEffect.MissionComplete, "MissionComplete", 1.6f, Cue, false), SfxRecipes.MissionComplete),
     ];
 
     private static readonly Lazy<AudioClip>[] cache = BuildCache();

@@ -1,0 +1,58 @@
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Bench;
+
+/// <summary>
+/// The real game scene, headless, flown by the soak test's pilot: weaves up and down every two seconds,
+/// taps fire four times a second, picks up what it flies through, and every death is revived, so a run
+/// reaches minute 20. Each frame is 1/60 s, as the desktop host's headless mode steps it.
+/// </summary>
+public sealed class GamePilot : IDisposable
+{
+    public const int FramesPerMinute = 60 * 60;
+
+    private readonly GameManager manager;
+    private long frame;
+
+    public GamePilot(ulong seed = 21, bool advanceAudio = true)
+    {
+        GameState.ResetForTests();
+        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed }) { AdvanceAudio = advanceAudio };
+        StarlaneGame.Register(Host.Engine);
+        Host.Load(GameScene.Name);
+        manager = Host.Engine.FindOfType<GameManager>()!;
+    }
+
+    public HeadlessHost Host { get; }
+    public EngineHost Engine => Host.Engine;
+    public long Frame => frame;
+    public double Minutes => frame / (double)FramesPerMinute;
+
+    /// <summary>Sets this frame's input as the pilot would; the caller steps the frame (or runs it in parts).</summary>
+    public void Steer()
+    {
+        var input = Host.Engine.Input;
+        bool up = frame / 120 % 2 == 0;
+        input.SetKey(Key.Up, up);
+        input.SetKey(Key.Down, !up);
+        input.SetKey(Key.Space, frame % 15 == 0);
+        manager.usedFreeRevive = false;
+        if (manager.freeReviveUI!.ActiveSelf) manager.RevivePlayer();
+        frame++;
+    }
+
+    public void Step()
+    {
+        Steer();
+        Host.Step();
+    }
+
+    public void RunTo(double minutes)
+    {
+        long target = (long)(minutes * FramesPerMinute);
+        while (frame < target) Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,158 @@
+using System.Buffers;
+using System.Text;
+
+namespace Starlane.Engine;
+
+/// <summary>
+/// The player's data folder as the game sees it: every player file is read through <see cref="Read{T}"/>
+/// and written through <see cref="Save(ISavedFile)"/> (or <see cref="Save(string, string)"/> for a file
+/// that is simply a text). A folder that cannot be written is found when the storage opens, and
+/// <see cref="Problem"/> says why; progress is then kept in memory only.
+/// </summary>
+public sealed class PlayerStorage : IDisposable
+{
+    private readonly Log log;
+    private readonly SaveWriter? writer;
+    private readonly HashSet<string> untouchable = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextFile> texts = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failedOnce = new(StringComparer.Ordinal);
+    private readonly bool folderUnusable;
+    private volatile string? problem;
+    private volatile bool held;
+
+    private PlayerStorage(string? folder, Log log)
+    {
+        Folder = folder;
+        this.log = log;
+        if (folder == null) return;
+        var reason = CheckFolder(folder);
+        folderUnusable = reason != null;
+        if (reason != null) SetProblem(reason);
+        writer = new SaveWriter(Failed);
+    }
+
+    /// <summary>Storage that reads nothing and writes nothing (tests, benchmarks).</summary>
+    public static PlayerStorage InMemory(Log log) => new(null, log);
+
+    /// <summary>Opens the data folder, making it (for the player only) when it does not exist, and checks it can be written.</summary>
+    public static PlayerStorage Open(string folder, Log log) => new(Path.GetFullPath(folder), log);
+
+    /// <summary>The data folder; null when nothing is kept on disk.</summary>
+    public string? Folder { get; }
+    public bool IsInMemory => Folder == null;
+
+    /// <summary>Why progress cannot be saved, or null while it can.</summary>
+    public string? Problem => problem;
+
+    /// <summary>Files written so far.</summary>
+    public int WriteCount => writer?.WriteCount ?? 0;
+
+    public string PathOf(string fileName) => Path.Combine(Folder ?? "", fileName);
+
+    /// <summary>Reads a player file of the data folder (see <see cref="PlayerFileReader"/>); in memory, the defaults.</summary>
+    public T Read<T>(string fileName, string what, FileParser<T> parse, Func<T> fresh, long maxBytes = PlayerFileReader.DefaultMaxBytes)
+    {
+        if (Folder == null) return fresh();
+        var path = PathOf(fileName);
+        var read = PlayerFileReader.Read(path, what, log, parse, fresh, maxBytes);
+        if (read.Outcome == FileOutcome.Unusable)
+        {
+            lock (untouchable) untouchable.Add(path);
+            SetProblem(read.Problem!);
+        }
+        return read.Value;
+    }
+
+    /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>: saves made meanwhile never reach the disk.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>Play that must leave no trace (a demo) runs between this and <see cref="Release"/>.</summary>
+    public void Hold() => held = true;
+
+    public void Release() => held = false;
+
+    /// <summary>Marks a file as changed: it reaches the disk within about 100 ms, written off the game thread.</summary>
+    public void Save(ISavedFile file)
+    {
+        if (writer == null || held || folderUnusable || IsUntouchable(file.Path)) return;
+        writer.Save(file);
+    }
+
+    /// <summary>Saves a text as the whole content of a file of the data folder; changes in quick succession are one write.</summary>
+    public void Save(string fileName, string text)
+    {
+        if (writer == null) return;
+        TextFile file;
+        lock (texts)
+        {
+            var path = PathOf(fileName);
+            if (!texts.TryGetValue(path, out file!)) texts[path] = file = new TextFile(path, fileName);
+        }
+        lock (file) file.Text = text;
+        Save(file);
+    }
+
+    /// <summary>Waits until everything saved so far is on disk; false when something could not be written.</summary>
+    public bool Flush(TimeSpan? timeout = null) => writer?.Flush(timeout) ?? true;
+
+    /// <summary>Writes what is pending; later saves are written at once on the caller's thread.</summary>
+    public void Dispose() => writer?.Dispose();
+
+    private bool IsUntouchable(string path)
+    {
+        lock (untouchable) return untouchable.Count > 0 && untouchable.Contains(path);
+    }
+
+    private void SetProblem(string reason)
+    {
+        lock (untouchable)
+        {
+            if (problem != null) return;
+            problem = reason;
+        }
+        log.Write("Progress cannot be saved: " + reason);
+    }
+
+    private void Failed(ISavedFile file, Exception e)
+    {
+        var reason = PlayerFileReader.OneLine(e.Message);
+        lock (failedOnce)
+            if (!failedOnce.Add(file.Path + "\n" + e.GetType().Name)) return;
+        log.Write($"{file.What} not saved to {file.Path}: {reason}");
+        SetProblem($"{Path.GetFileName(file.Path)} could not be written ({reason})");
+    }
+
+    /// <summary>Null when the folder can hold the player's files, else the reason it cannot.</summary>
+    public static string? CheckFolder(string folder)
+    {
+        try
+        {
+            var kind = FileKinds.Of(folder);
+            if (kind is FileKind.Regular or FileKind.Special) return $"the data folder {PlayerFileReader.OneLine(folder, 200)} is not a folder";
+            AtomicFile.CreateFolder(folder);
+            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}.tmp");
+            using (var fs = new FileStream(probe, AtomicFile.NewFile())) fs.WriteByte(0);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e)
+        {
+            return $"the data folder {PlayerFileReader.OneLine(folder, 200)} cannot be written ({PlayerFileReader.OneLine(e.Message, 200)})";
+        }
+    }
+
+    private sealed class TextFile(string path, string what) : ISavedFile
+    {
+        public string Text = "";
+        public string Path => path;
+        public string What => what;
+
+        public void Snapshot(IBufferWriter<byte> into)
+        {
+            string text;
+            lock (this) text = Text;
+            var span = into.GetSpan(Encoding.UTF8.GetMaxByteCount(text.Length));
+            into.Advance(Encoding.UTF8.GetBytes(text, span));
+        }
+    }
+}

@@ -1,0 +1,28 @@
+namespace Starlane.Game;
+
+/// <summary>
+/// Comfort options of the run, read live by the behaviours that use them; the options screen binds them and
+/// keeps them in its own file. Values are range-checked as they are set.
+/// </summary>
+public static class FeelOptions
+{
+    private static float shakeStrength = 1f;
+
+    /// <summary>Losing the window's focus (or minimising it) pauses the run. On by default.</summary>
+    public static bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>How strongly the camera shakes: 0 still, 1 as designed, at most 1.5.</summary>
+    public static float ShakeStrength
+    {
+        get => shakeStrength;
+        set => shakeStrength = float.IsFinite(value) ? Math.Clamp(value, 0f, MaxShakeStrength) : 1f;
+    }
+
+    public const float MaxShakeStrength = 1.5f;
+
+    internal static void ResetForTests()
+    {
+        PauseOnFocusLoss = true;
+        shakeStrength = 1f;
+    }
+}

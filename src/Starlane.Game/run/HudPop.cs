@@ -1,0 +1,57 @@
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// A readout that swells briefly whenever its number changes. With a unit label it also keeps the pair
+/// centred: the number is right-aligned and the unit follows it, so their gap never depends on the font.
+/// </summary>
+public sealed class HudPop : Behaviour
+{
+    // Set in the scene.
+    public Label? number;
+    public UiRect? numberRect, unitRect;
+    /// <summary>Estimated advance of one digit, in reference pixels (only the centring depends on it).</summary>
+    public float digitAdvance = 50f;
+    public float unitWidth, unitGap = 14f;
+    public float popScale = 1.1f;
+    public float popSeconds = 0.2f;
+
+    private string shown = "";
+    private float popAge = float.MaxValue;
+
+    protected override void OnFirstFrame()
+    {
+        shown = number?.Text ?? "";
+        Place(shown.Length);
+    }
+
+    protected override void OnUpdate()
+    {
+        var text = number?.Text ?? "";
+        if (!string.Equals(text, shown, StringComparison.Ordinal))
+        {
+            if (text.Length != shown.Length) Place(text.Length);
+            shown = text;
+            popAge = 0;
+        }
+        float s = 1f;
+        if (popAge < popSeconds)
+        {
+            popAge += Clock.UnscaledDeltaTime;
+            float t = MathUtil.Clamp01(popAge / popSeconds);
+            s = 1f + (popScale - 1f) * (1f - t) * (1f - t);
+        }
+        Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    private void Place(int digits)
+    {
+        if (numberRect == null || unitRect == null) return;
+        float width = digits * digitAdvance + unitGap + unitWidth;
+        float numberRight = -width * 0.5f + digits * digitAdvance;
+        numberRect.Position = new Vector2(numberRight, numberRect.Position.Y);
+        unitRect.Position = new Vector2(numberRight + unitGap, unitRect.Position.Y);
+    }
+}

@@ -1,0 +1,410 @@
+using System.Buffers;
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The cloud kept in a folder that several data folders (devices) can share. Each device writes only
+/// its own record (<see cref="CloudRecord"/>) and reads everyone's: the high score is the highest of
+/// all, a currency is the sum of every device's additions and subtractions (never below 0), the owned
+/// codes are the union. This device's bookkeeping lives in a cache in its data folder, so changes made
+/// offline reach the cloud at the next save. Requests are answered on the main thread a frame or more
+/// later (<see cref="LatencySeconds"/>), as a network would; a pending load or save absorbs a repeat.
+/// </summary>
+public sealed class LocalCloud : ICloudSave
+{
+    public const string FolderName = "cloud";
+    public const string CacheFileName = "cloud-device.json";
+    public const float DefaultLatencySeconds = 0.15f;
+
+    private enum Op { Init, Load, Save }
+
+    private readonly record struct Request(Op Op, long Frame, double ReadyAt);
+
+    private readonly EngineHost host;
+    private readonly List<Request> queue = new();
+    private readonly SortedDictionary<string, CloudRecord> others = new(StringComparer.Ordinal);
+    private CloudRecord own;
+    private int seenGold, seenDiamond;
+    // No cache was found: this device's own record, if the cloud has one, is taken from there.
+    private bool noCache;
+    private bool cacheDirty;
+    private bool autoLoad;
+    private CloudPump? pump;
+    private readonly CacheFile cacheFile;
+
+    /// <param name="folder">The shared cloud folder; null keeps the cloud in memory.</param>
+    public LocalCloud(EngineHost host, string? folder)
+    {
+        this.host = host;
+        Folder = folder == null ? null : Path.GetFullPath(folder);
+        cacheFile = new CacheFile(host.Storage.PathOf(CacheFileName));
+        own = LoadCache(out var device);
+        DeviceId = device;
+    }
+
+    /// <summary>The stand-in of a host: "cloud/" in its data folder (or the folder given), all in memory when its storage is.</summary>
+    public static LocalCloud For(EngineHost host, string? folder = null) =>
+        new(host, folder ?? (host.Storage.IsInMemory ? null : Path.Combine(host.DataDirectory, FolderName)));
+
+    public string? Folder { get; }
+    public string DeviceId { get; }
+    /// <summary>A setting for the run: offline fails the sign-in, failing refuses every load and save.</summary>
+    public CloudMode Mode { get; set; }
+    public float LatencySeconds { get; set; } = DefaultLatencySeconds;
+    public bool IsInitialized { get; private set; }
+    public int PendingRequests => queue.Count;
+
+    public event Action? CloudInitializeComplete;
+    public event Action<bool>? CloudLoadComplete;
+    public event Action? SignInFailed;
+    public event Action<bool>? CloudSaveComplete;
+
+    public bool IsSignedIn => Mode != CloudMode.Offline;
+
+    public void Initialize(bool cloudSave, bool autoSignIn, bool autoCloudLoad)
+    {
+        autoLoad = autoCloudLoad;
+        Enqueue(Op.Init);
+    }
+
+    public void RequestLoad() => Enqueue(Op.Load);
+
+    public void RequestSave() => Enqueue(Op.Save);
+
+    // ---- the variables -------------------------------------------------------------------
+
+    public int GetInt(CloudVariable variable)
+    {
+        if (ReferenceEquals(variable, CloudKeys.HighScore)) return HighestScore();
+        int value = Currency(variable);
+        Seen(variable, value);
+        return value;
+    }
+
+    public void SetInt(CloudVariable variable, int value)
+    {
+        if (value < 0)
+        {
+            host.Log.Once("cloud-negative-" + variable.Name, $"Cloud {variable.Name} cannot be negative ({value}); 0 is kept instead");
+            value = 0;
+        }
+        if (ReferenceEquals(variable, CloudKeys.HighScore))
+        {
+            if (value > own.HighScore) own.HighScore = value;
+        }
+        else
+        {
+            own.Tally(variable).Record((long)value - SeenOf(variable));
+            Seen(variable, value);
+        }
+        cacheDirty = true;
+    }
+
+    public string GetText(CloudVariable variable)
+    {
+        RequireItems(variable);
+        if (others.Count == 0) return own.Items;
+        var texts = new string?[others.Count + 1];
+        texts[0] = own.Items;
+        int i = 1;
+        foreach (var r in others.Values) texts[i++] = r.Items;
+        return OwnedItems.Union(texts);
+    }
+
+    public void SetText(CloudVariable variable, string value)
+    {
+        RequireItems(variable);
+        var merged = OwnedItems.Union(own.Items, value);
+        if (merged.Length > OwnedItems.MaxLength)
+        {
+            host.Log.Once("cloud-items-long", $"Cloud ItemsBought would pass {OwnedItems.MaxLength} characters; the new codes are not kept");
+            return;
+        }
+        if (merged == own.Items) return;
+        own.Items = merged;
+        cacheDirty = true;
+    }
+
+    public void ResetAllData()
+    {
+        long epoch = own.Epoch;
+        foreach (var r in others.Values) epoch = Math.Max(epoch, r.Epoch);
+        own = CloudRecord.Fresh(DeviceId, epoch + 1);
+        others.Clear();
+        seenGold = seenDiamond = 0;
+        cacheDirty = true;
+        Trace("reset", true);
+    }
+
+    private int HighestScore()
+    {
+        int best = own.HighScore;
+        foreach (var r in others.Values) best = Math.Max(best, r.HighScore);
+        return best;
+    }
+
+    private int Currency(CloudVariable variable)
+    {
+        long sum = own.Tally(variable).Net;
+        foreach (var r in others.Values) sum += r.Tally(variable).Net;
+        return (int)Math.Clamp(sum, 0, int.MaxValue);
+    }
+
+    private int SeenOf(CloudVariable variable) => ReferenceEquals(variable, CloudKeys.Gold) ? seenGold : seenDiamond;
+
+    private void Seen(CloudVariable variable, int value)
+    {
+        if (SeenOf(variable) == value) return;
+        if (ReferenceEquals(variable, CloudKeys.Gold)) seenGold = value;
+        else seenDiamond = value;
+        cacheDirty = true;
+    }
+
+    private static void RequireItems(CloudVariable variable)
+    {
+        if (!ReferenceEquals(variable, CloudKeys.ItemsBought))
+            throw new ArgumentException($"'{variable.Name}' is not a text variable", nameof(variable));
+    }
+
+    // ---- requests and their answers ------------------------------------------------------
+
+    private void Enqueue(Op op)
+    {
+        if (op != Op.Init)
+            foreach (var r in queue)
+                if (r.Op == op) return;
+        queue.Add(new Request(op, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds));
+        EnsurePump();
+    }
+
+    /// <summary>Answers every request that is due: asked in an earlier frame, and its latency has passed.</summary>
+    internal void Deliver()
+    {
+        while (queue.Count > 0)
+        {
+            var r = queue[0];
+            if (r.Frame >= host.Clock.FrameCount || r.ReadyAt > host.Clock.UnscaledTime + 1e-9) return;
+            queue.RemoveAt(0);
+            Run(r.Op);
+        }
+    }
+
+    private void Run(Op op)
+    {
+        switch (op)
+        {
+            case Op.Init:
+                {
+                    IsInitialized = true;
+                    bool ok = IsSignedIn;
+                    Trace("init", ok);
+                    if (ok && autoLoad) Enqueue(Op.Load);
+                    if (!ok) SignInFailed?.Invoke();
+                    CloudInitializeComplete?.Invoke();
+                    break;
+                }
+            case Op.Load:
+                {
+                    bool ok = Reachable("load") && Load();
+                    Trace("load", ok);
+                    CloudLoadComplete?.Invoke(ok);
+                    break;
+                }
+            case Op.Save:
+                {
+                    bool ok = Reachable("save") && Save();
+                    Trace("save", ok);
+                    CloudSaveComplete?.Invoke(ok);
+                    break;
+                }
+        }
+    }
+
+    /// <summary>The game is ending: pending saves are written without answers, and the cache last of all.</summary>
+    internal void Finish()
+    {
+        bool save = queue.Exists(r => r.Op == Op.Save);
+        queue.Clear();
+        if (save && Mode == CloudMode.Ok) Save();
+        FlushCache();
+    }
+
+    private bool Reachable(string what)
+    {
+        if (Mode == CloudMode.Ok) return true;
+        host.Log.Once("cloud-mode-" + what, Mode == CloudMode.Offline
+            ? $"Cloud {what} not done: signed out"
+            : $"Cloud {what} failed: the cloud is not answering");
+        return false;
+    }
+
+    private void Trace(string op, bool ok)
+    {
+        if (host.Trace.On) host.Trace.Event("cloud").Str("op", op).Bool("ok", ok).End();
+    }
+
+    private void EnsurePump()
+    {
+        if (pump is { IsDestroyed: false } || host.IsShutDown || host.QuitRequested) return;
+        var obj = host.CreateObject("CloudClient");
+        host.KeepAcrossScenes(obj);
+        pump = obj.Add(new CloudPump { Client = this });
+    }
+
+    // ---- the folder ----------------------------------------------------------------------
+
+    /// <summary>Reads every device's record. A bad file is set aside and the load fails, changing nothing.</summary>
+    private bool Load()
+    {
+        if (Folder == null) return true;
+        if (!CloudFiles.TryList(Folder, out var paths, out var problem))
+        {
+            host.Log.Once("cloud-list-" + problem, $"Cloud folder {Folder} cannot be read ({problem}); load failed");
+            return false;
+        }
+        var records = new List<CloudRecord>();
+        bool bad = false;
+        foreach (var path in paths)
+        {
+            var r = CloudFiles.Read(path, host.Log, out bool unreadable);
+            if (unreadable) bad = true;
+            else if (r != null) records.Add(r);
+        }
+        if (bad) return false;
+
+        long epoch = own.Epoch;
+        foreach (var r in records) epoch = Math.Max(epoch, r.Epoch);
+        if (epoch > own.Epoch)
+        {
+            // Another device reset the cloud: this device's old bookkeeping no longer counts, and its
+            // local values will be offered afresh.
+            own = CloudRecord.Fresh(DeviceId, epoch);
+            seenGold = seenDiamond = 0;
+        }
+        others.Clear();
+        bool adopted = false;
+        foreach (var r in records)
+        {
+            if (r.Epoch != epoch) continue;
+            if (r.Device != DeviceId) others[r.Device] = r;
+            else if (noCache)
+            {
+                own = r;
+                adopted = true;
+            }
+        }
+        if (noCache)
+        {
+            // A device that never kept books offers its whole local balance (seen stays 0). One whose
+            // books were lost takes its record back from the cloud and counts the local store as in step.
+            noCache = false;
+            if (adopted)
+            {
+                seenGold = Currency(CloudKeys.Gold);
+                seenDiamond = Currency(CloudKeys.Diamond);
+            }
+        }
+        cacheDirty = true;
+        return true;
+    }
+
+    private bool Save()
+    {
+        if (Folder == null) return true;
+        FlushCache();
+        var path = CloudFiles.DevicePath(Folder, DeviceId);
+        if (CloudFiles.TryWrite(path, own.Serialize(), out var problem)) return true;
+        host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {path}: {problem}");
+        return false;
+    }
+
+    // ---- this device's cache -------------------------------------------------------------
+
+    /// <summary>Hands this device's bookkeeping to the storage's writer if it changed; run after every frame's updates.</summary>
+    internal void FlushCache()
+    {
+        if (!cacheDirty) return;
+        cacheDirty = false;
+        if (host.Storage.IsInMemory) return;
+        var list = new JsonArray();
+        foreach (var r in others.Values) list.Add(r.ToJson());
+        var root = new JsonObject
+        {
+            ["version"] = CloudRecord.Version,
+            ["seen"] = new JsonObject { ["gold"] = seenGold, ["diamond"] = seenDiamond },
+            ["own"] = own.ToJson(),
+            ["others"] = list,
+        };
+        cacheFile.Set(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        host.Storage.Save(cacheFile);
+    }
+
+    private sealed record CacheState(CloudRecord Own, List<CloudRecord> Others, int SeenGold, int SeenDiamond);
+
+    private CloudRecord LoadCache(out string device)
+    {
+        device = DefaultDeviceId();
+        noCache = true;
+        var state = host.Storage.Read<CacheState?>(CacheFileName, "Cloud bookkeeping", ParseCache, () => null, CloudFiles.MaxFileBytes * 4);
+        if (state == null) return CloudRecord.Fresh(device, 0);
+        device = state.Own.Device;
+        foreach (var r in state.Others)
+            if (r.Device != device && r.Epoch == state.Own.Epoch && others.Count < CloudFiles.MaxDevices) others[r.Device] = r;
+        seenGold = state.SeenGold;
+        seenDiamond = state.SeenDiamond;
+        noCache = false;
+        return state.Own;
+    }
+
+    private static CacheState ParseCache(string text, List<string> dropped)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new FormatException("not a JSON object");
+        var own = CloudRecord.FromJson(root["own"], dropped.Add);
+        var list = new List<CloudRecord>();
+        if (root["others"] is JsonArray others)
+            foreach (var node in others) list.Add(CloudRecord.FromJson(node, dropped.Add));
+        return new CacheState(own, list, SeenValue(root, "gold", dropped), SeenValue(root, "diamond", dropped));
+    }
+
+    private static int SeenValue(JsonObject root, string name, List<string> dropped)
+    {
+        var node = root["seen"]?[name];
+        if (node == null) return 0;
+        if (node is JsonValue v && v.TryGetValue(out int n) && n >= 0) return n;
+        dropped.Add($"seen.{name} is out of range; taken as 0");
+        return 0;
+    }
+
+    /// <summary>The bookkeeping as the writer takes it, off the game thread.</summary>
+    private sealed class CacheFile(string path) : ISavedFile
+    {
+        private byte[] bytes = Array.Empty<byte>();
+        public string Path => path;
+        public string What => "Cloud bookkeeping";
+
+        public void Set(string text)
+        {
+            var b = Encoding.UTF8.GetBytes(text);
+            lock (this) bytes = b;
+        }
+
+        public void Snapshot(IBufferWriter<byte> into)
+        {
+            byte[] b;
+            lock (this) b = bytes;
+            into.Write(b);
+        }
+    }
+
+    /// <summary>Named after the data folder, so a device keeps its name even if its cache is lost.</summary>
+    private string DefaultDeviceId()
+    {
+        var where = host.Storage.Folder ?? "memory";
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(where)))[..16];
+    }
+}

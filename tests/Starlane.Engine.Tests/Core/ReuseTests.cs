@@ -1,0 +1,59 @@
+using Starlane.Engine;
+
+namespace Starlane.Engine.Tests.Core;
+
+/// <summary>Routine handles and scheduled calls are used again once the engine is done with them; nothing may leak between uses.</summary>
+public sealed class ReuseTests
+{
+    private static (HeadlessHost Host, Worker Worker) Setup() => TimeTests.Setup();
+
+    [Fact]
+    public void A_finished_handle_is_reused_only_after_it_left_the_runner_and_only_by_its_owner()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var first = w.StartRoutine("r", w.WaitThenMark(0.15f, "one"), null)!;
+        // Stopped but still listed until the next pass: a restart in the same frame needs a fresh handle.
+        w.StopRoutine(first);
+        var second = w.StartRoutine("r", w.WaitThenMark(0.15f, "two"), first)!;
+        Assert.NotSame(first, second);
+        Assert.False(first.IsRunning);
+        h.Step(3);
+        Assert.Equal(new[] { "start", "two" }, w.Log);
+        Assert.False(second.IsRunning);
+        var third = w.StartRoutine("r", w.WaitThenMark(0.15f, "three"), second)!;
+        Assert.Same(second, third);
+        Assert.True(third.IsRunning);
+        var other = h.Engine.CreateObject("other").Add(new Worker());
+        h.Step(3);
+        Assert.NotSame(third, other.StartRoutine("r", other.WaitThenMark(0.1f, "x"), third));
+        Assert.Equal(new[] { "start", "two", "start", "three" }, w.Log);
+        // The reused handle answers to its new name and stops like any other.
+        var fourth = w.StartRoutine("s", w.EveryFrame(), third)!;
+        Assert.Same(third, fourth);
+        h.Step();
+        w.StopRoutine("s");
+        int ticks = w.Log.Count;
+        h.Step(2);
+        Assert.Equal(ticks, w.Log.Count);
+    }
+
+    [Fact]
+    public void Scheduled_calls_keep_their_order_and_cancels_across_reuse()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var order = new List<string>();
+        for (int round = 0; round < 3; round++)
+        {
+            w.Schedule("b", () => order.Add("b"), 0.2f);
+            w.Schedule("a", () => order.Add("a"), 0.1f);
+            w.Schedule("gone", () => order.Add("gone"), 0.1f);
+            w.CancelSchedule("gone");
+            h.Step(3);
+        }
+        Assert.Equal(string.Concat(Enumerable.Repeat("ab", 3)), string.Concat(order));
+        Assert.Equal(0, h.Engine.ScheduledCount);
+        Assert.False(w.IsScheduled("gone"));
+    }
+}
