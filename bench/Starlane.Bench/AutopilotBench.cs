@@ -9,7 +9,7 @@ public sealed class AutopilotBench : IBenchmark
 {
     public const int Seeds = 10;
     /// <summary>A run still going after this long counts as this far: the benchmark must end.</summary>
-    public const float CapSeconds = 1500f;
+    public const float CapSeconds = 3600f;
 
     public string Name => "autopilot";
     public string Description => "autopilot distance over ten seeds (median, min, max) and headless speed with it late in a run";

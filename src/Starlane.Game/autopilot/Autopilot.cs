@@ -19,7 +19,8 @@ public sealed class Autopilot : IInputPilot
     private readonly EngineHost host;
     private readonly PilotView view;
     private readonly PilotMenus menus;
-    private readonly float horizon, margin;
+    private readonly float horizon, margin, sight;
+    private readonly List<Sighting> seen = new();
     private readonly int replanFrames;
     private Vector2 move;
     private float moveFor = float.PositiveInfinity;
@@ -38,6 +39,7 @@ public sealed class Autopilot : IInputPilot
         menus = new PilotMenus(host);
         horizon = Tuning.Autopilot.HorizonMin + Tuning.Autopilot.HorizonRange * Skill;
         margin = Tuning.Autopilot.MarginMin + Tuning.Autopilot.MarginRange * Skill;
+        sight = Tuning.Autopilot.SightMin + Tuning.Autopilot.SightRange * Skill;
         replanFrames = Math.Max(1, (int)MathF.Round(Tuning.Autopilot.SlowestReplanFrames * (1 - Skill)));
     }
 
@@ -63,6 +65,7 @@ public sealed class Autopilot : IInputPilot
         if (++sincePlan >= replanFrames || moveFor <= 0)
         {
             sincePlan = 0;
+            Notice();
             (move, moveFor) = Plan();
         }
         moveFor -= view.Elapsed;
@@ -82,6 +85,17 @@ public sealed class Autopilot : IInputPilot
         }
         hadShip = view.ShipVisible;
         lastShip = view.Ship;
+    }
+
+    /// <summary>What it takes in when it thinks again: only what is within its sight of the ship (warned beams are always read).</summary>
+    private void Notice()
+    {
+        seen.Clear();
+        foreach (var s in view.Things)
+        {
+            var gap = Vector2.Abs(s.Position - view.Ship) - s.HalfSize;
+            if (s.IsBand || MathF.Max(gap.X, gap.Y) <= sight) seen.Add(s);
+        }
     }
 
     // ---- steering -------------------------------------------------------------------
@@ -106,7 +120,7 @@ public sealed class Autopilot : IInputPilot
     /// <summary>How bad flying this stick for this long looks over the horizon: hits, near misses, lost pickups, a bad spot.</summary>
     private float Cost(Vector2 stick, float duration)
     {
-        var things = view.Things;
+        var things = seen;
         var half = view.ShipHalfSize;
         var min = view.Centre - view.Half + half;
         var max = view.Centre + view.Half - half;
@@ -168,7 +182,7 @@ public sealed class Autopilot : IInputPilot
     {
         if (view.Energy < Tuning.Autopilot.EnergyReserve) return 0;
         float best = 0;
-        foreach (var s in view.Things)
+        foreach (var s in seen)
         {
             if (!s.IsTarget || s.Position.X < p.X + 1f) continue;
             float dy = MathF.Abs(s.Position.Y - p.Y);
@@ -191,7 +205,7 @@ public sealed class Autopilot : IInputPilot
         if (sinceShot < Tuning.Autopilot.ShotInterval) return false;
         var ship = view.Ship;
         bool threat = false, target = false;
-        foreach (var s in view.Things)
+        foreach (var s in seen)
         {
             if (!s.IsTarget || s.Position.X < ship.X || s.Position.X > view.Centre.X + view.Half.X) continue;
             if (MathF.Abs(s.Position.Y - ship.Y) > s.HalfSize.Y + 0.2f) continue;

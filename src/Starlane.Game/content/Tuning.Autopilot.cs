@@ -7,14 +7,16 @@ public static partial class Tuning
     {
         /// <summary>0..1; at 0.8 it flies a median of well over 300 m, good enough to show the game off without looking superhuman.</summary>
         public const float DefaultSkill = 0.8f;
-        /// <summary>Seconds of the future it weighs at skill 0, and how much more it sees at skill 1.</summary>
-        public const float HorizonMin = 0.5f, HorizonRange = 0.9f;
+        /// <summary>Seconds of the future it weighs at skill 0, and how much more at skill 1.</summary>
+        public const float HorizonMin = 0.3f, HorizonRange = 1.1f;
+        /// <summary>How far from the ship it notices things at skill 0 (a nervous beginner's tunnel vision), and how much farther at skill 1.</summary>
+        public const float SightMin = 2.5f, SightRange = 12f;
         /// <summary>Steps of the future it weighs; a tenth of a second is finer than anything on screen moves.</summary>
         public const float PlanStep = 0.1f;
         /// <summary>Room it keeps around a hazard at skill 0, and how much more at skill 1.</summary>
-        public const float MarginMin = 0.05f, MarginRange = 0.3f;
-        /// <summary>Frames between fresh plans at skill 0 (it keeps its last stick meanwhile); skill 1 plans every frame.</summary>
-        public const int SlowestReplanFrames = 8;
+        public const float MarginMin = 0f, MarginRange = 0.35f;
+        /// <summary>Frames between fresh plans at skill 0 (it keeps its last stick meanwhile, a quarter second of reaction); skill 1 plans every frame.</summary>
+        public const int SlowestReplanFrames = 15;
         /// <summary>A warning's band before the beam is seen lit: the beams are about a unit thick.</summary>
         public const float WarningHalfHeight = 0.6f;
         /// <summary>Units a second the ship is assumed to fly until its own motion has been seen.</summary>
