@@ -35,12 +35,17 @@ public sealed class GameSession : IDisposable
         {
             if (playback != null)
             {
-                options = RunStart.FromReplay(options, playback.Header);
+                options = RunStart.FromReplay(options, playback.Header, options.Replay!);
                 dataDirectory = playback.DataDirectory!;
                 log.Write($"Replay {options.Replay}: {playback.FrameCount} frames from Starlane {playback.Header.GameVersion}, seed {playback.Header.Seed}; progress is not saved");
             }
             var seed = options.Seed ?? (ulong)Environment.TickCount64;
             var session = Create(options with { Seed = seed }, dataDirectory, log, playback?.Header.StartScene);
+            if (playback != null && !session.Host.Scenes.Has(session.StartScene))
+            {
+                session.Dispose();
+                throw new ReplayException($"{options.Replay} is damaged (it starts in a scene '{session.StartScene}' this build does not have) and cannot be played");
+            }
             session.Tape = playback ?? (options.Record != null
                 ? ReplayTape.Record(options.Record, dataDirectory, options.CloudDir, seed, session.StartScene, RunStart.Settings(options))
                 : null);

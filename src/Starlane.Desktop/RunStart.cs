@@ -19,7 +19,27 @@ public static class RunStart
         return list;
     }
 
-    public static LaunchOptions FromReplay(LaunchOptions o, ReplayHeader header) => o with
+    private static readonly (string Name, string[] Values)[] Allowed =
+    {
+        (GamesSetting, new[] { "signed-in", "signed-out", "unreachable" }),
+        (AdsSetting, new[] { "ok", "fail" }),
+        (CloudSetting, new[] { "ok", "offline", "failing" }),
+    };
+
+    /// <summary>The replay's start in place of the command line's; a setting we never write means the file is not sound.</summary>
+    public static LaunchOptions FromReplay(LaunchOptions o, ReplayHeader header, string file)
+    {
+        foreach (var (name, value) in header.Settings)
+        {
+            bool known = name == AutopilotSetting
+                ? float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill) && skill >= 0 && skill <= 1
+                : Allowed.Any(a => a.Name == name && a.Values.Contains(value));
+            if (!known) throw new ReplayException($"{file} is damaged (a setting {name}={value}) and cannot be played");
+        }
+        return FromHeader(o, header);
+    }
+
+    private static LaunchOptions FromHeader(LaunchOptions o, ReplayHeader header) => o with
     {
         Seed = header.Seed,
         Scene = header.StartScene,

@@ -59,6 +59,28 @@ public sealed class ReplayCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Nowhere", "ads", "ok", "a scene 'Nowhere'")]
+    [InlineData("Game", "ads", "sometimes", "a setting ads=sometimes")]
+    [InlineData("Game", "autopilot", "7", "a setting autopilot=7")]
+    public void A_sound_file_that_asks_for_what_this_build_never_writes_is_refused(string scene, string setting, string value, string message)
+    {
+        var file = At("crafted.replay");
+        var header = new Starlane.Engine.ReplayHeader
+        {
+            GameVersion = ReplayTape.BuildVersion,
+            Seed = 1,
+            StartScene = scene,
+            Settings = new[] { new KeyValuePair<string, string>(setting, value) },
+        };
+        using (var w = Starlane.Engine.ReplayFile.Create(file, header))
+            w.Add(new Starlane.Engine.ReplayFrame(1f / 60, default, true, false, 1920, 1080));
+        var p = DesktopProcess.Run(["--headless", "--replay", file], At("crafted"), NoDisplay);
+        Assert.Equal(2, p.ExitCode);
+        Assert.Contains(message, Assert.Single(p.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(p.CrashLogs);
+    }
+
+    [Theory]
     [InlineData("--replay r --seed 3", "--seed cannot be used with --replay")]
     [InlineData("--replay r --autopilot", "--autopilot cannot be used with --replay")]
     [InlineData("--autopilot=2", "--autopilot takes a skill from 0 to 1")]
