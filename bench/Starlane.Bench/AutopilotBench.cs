@@ -43,6 +43,8 @@ public sealed class AutopilotBench : IBenchmark
         var trace = new CountingTrace();
         using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed, Trace = trace });
         GameState.ResetForTests();
+        // Not the device's first run: the tutorial would hold the spawners back for its first minute.
+        h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(h.Engine);
         h.Load(GameScene.Name);
         h.Engine.Input.Pilot = new Autopilot(h.Engine, skill);

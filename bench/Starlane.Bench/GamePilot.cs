@@ -28,6 +28,10 @@ public sealed class GamePilot : IDisposable
     public EngineHost Engine => Host.Engine;
     public long Frame => frame;
     public double Minutes => frame / (double)FramesPerMinute;
+    public int Revives { get; private set; }
+
+    /// <summary>What the run looks like now, so a figure can be told from a run that stalled.</summary>
+    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, game over {manager.gameOverUI!.ActiveSelf}";
 
     /// <summary>Sets this frame's input as the pilot would; the caller steps the frame (or runs it in parts).</summary>
     public void Steer()
@@ -38,7 +42,11 @@ public sealed class GamePilot : IDisposable
         input.SetKey(Key.Down, !up);
         input.SetKey(Key.Space, frame % 15 == 0);
         manager.usedFreeRevive = false;
-        if (manager.freeReviveUI!.ActiveSelf) manager.RevivePlayer();
+        if (manager.freeReviveUI!.ActiveSelf)
+        {
+            manager.RevivePlayer();
+            Revives++;
+        }
         frame++;
     }
 

@@ -15,6 +15,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length == 2 && args[0] == "--child") return Child(args[1]);
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
@@ -38,6 +39,21 @@ public static class Program
             b.Run(new BenchReport(Console.Out));
         }
         return 0;
+    }
+
+    // A window's run in a process of its own, started by its benchmark.
+    private static int Child(string name)
+    {
+        switch (name)
+        {
+            case "game-window": GameWindowBench.Child(); return 0;
+            case "bare-window": StartBench.BareChild(); return 0;
+            case "scene-load:prepared": SceneLoadBench.Child(prepare: true); return 0;
+            case "scene-load:cold": SceneLoadBench.Child(prepare: false); return 0;
+            default:
+                Console.Error.WriteLine($"no child run named {name}");
+                return 2;
+        }
     }
 }
 

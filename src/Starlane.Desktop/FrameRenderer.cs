@@ -32,6 +32,7 @@ public sealed class FrameRenderer : IDisposable
 
     public TextureCache Textures { get; }
     public int BatchRuns => batch.Runs;
+    internal DrawBatch Batch => batch;
     public int WorldItems => world.LastItemCount;
     public int UiItems => ui.LastItemCount;
 

@@ -112,7 +112,7 @@ public sealed class GameSession : IDisposable
             cloud.Mode = options.Cloud switch { "offline" => CloudMode.Offline, "failing" => CloudMode.Failing, _ => CloudMode.Ok };
     }
 
-    /// <summary>The asked-for scene; else the game's first scene; else the demo, while the game has no menu yet.</summary>
+    /// <summary>The asked-for scene (by name or build index); else the game's first scene; else the demo.</summary>
     public static string ResolveScene(EngineHost host, string? asked)
     {
         var scenes = host.Scenes;
@@ -120,18 +120,15 @@ public sealed class GameSession : IDisposable
         {
             if (scenes.Has(asked)) return asked;
             if (int.TryParse(asked, out var index) && scenes.Has(index)) return scenes.NameOf(index);
-            throw new BadArgumentException($"no scene named '{asked}'; the scenes are: {string.Join(", ", SceneNames(host))}");
+            throw new BadArgumentException($"no scene named {CommandLine.Shown(asked)}; the scenes are: {string.Join(", ", SceneNames(host))}");
         }
         if (scenes.Has(StarlaneGame.FirstScene)) return StarlaneGame.FirstScene;
         if (scenes.Has(DemoScene)) return DemoScene;
         throw new InvalidOperationException("the game registered no scene to start");
     }
 
-    private static IEnumerable<string> SceneNames(EngineHost host)
-    {
-        for (int i = 0; i < 1000; i++)
-            if (host.Scenes.Has(i)) yield return $"{host.Scenes.NameOf(i)} ({i})";
-    }
+    private static IEnumerable<string> SceneNames(EngineHost host) =>
+        host.Scenes.Registered.Select(s => $"{s.Name} ({s.BuildIndex})");
 
     public void Start() => Host.Scenes.Load(StartScene);
 

@@ -36,6 +36,8 @@ public sealed class DrawBatch
     public GraphicsDevice Device => device;
     /// <summary>Batch runs started this frame (each is at least one draw call).</summary>
     public int Runs { get; private set; }
+    /// <summary>Sees each run just before it is sent (the benchmarks record the quads to replay them bare).</summary>
+    internal Action<SpriteBatch, BlendMode, Rectangle?>? BeforeEnd { get; set; }
 
     public void BeginFrame() => Runs = 0;
 
@@ -77,6 +79,7 @@ public sealed class DrawBatch
     public void End()
     {
         if (!open) return;
+        BeforeEnd?.Invoke(Sprites, blend, clip);
         Sprites.End();
         open = false;
     }

@@ -22,13 +22,18 @@ public sealed class TextLinesCache
     public Laid Get(string text, float lineHeight, float? wrapWidth, TextFace face)
     {
         var key = new Key(text, lineHeight, wrapWidth ?? -1, face);
-        if (entries.TryGetValue(key, out var laid)) return laid;
+        return entries.TryGetValue(key, out var laid) ? laid : Lay(key, text, lineHeight, wrapWidth, face);
+    }
+
+    // Apart from Get, so the measuring closure is made only on a miss, not on every frame's hit.
+    private Laid Lay(Key key, string text, float lineHeight, float? wrapWidth, TextFace face)
+    {
         if (entries.Count >= MaxEntries) entries.Clear();
         TextLayout.Lines(text, wrapWidth, s => face.Width(s, lineHeight), scratch);
         var lines = scratch.ToArray();
         var widths = new float[lines.Length];
         for (int i = 0; i < lines.Length; i++) widths[i] = face.Width(lines[i], lineHeight);
-        laid = new Laid(lines, widths);
+        var laid = new Laid(lines, widths);
         entries[key] = laid;
         return laid;
     }

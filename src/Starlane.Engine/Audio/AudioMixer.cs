@@ -16,8 +16,14 @@ public sealed class AudioMixer
     internal const int GainRampFrames = 480;
     /// <summary>Fade of stops, pauses, restarts and seeks, and of a filter switched on or off: 5 ms.</summary>
     internal const int FadeFrames = 240;
-    /// <summary>Above this level the output is bent smoothly towards full scale instead of clipping.</summary>
-    internal const float LimiterKnee = 0.8f;
+    /// <summary>
+    /// The master limiter's ceiling, -3.5 dBFS: the output never goes above it, which leaves at least 3 dB of headroom.
+    /// The gain drops at once to hold a peak under it and recovers over <see cref="LimiterReleaseSeconds"/>.
+    /// </summary>
+    public const float LimiterCeiling = 0.6683f;
+    public const float LimiterReleaseSeconds = 0.15f;
+    private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
+    private float limiterGain = 1f;
 
     private readonly List<AudioMixerGroup> groups = new();
     private readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);
@@ -98,8 +104,14 @@ public sealed class AudioMixer
         voices.Add(source);
     }
 
-    /// <summary>Mixes the next frames into interleaved stereo floats (left, right, ...), each within -1..1.</summary>
-    public void Render(Span<float> interleavedStereo)
+    /// <summary>Mixes the next frames into interleaved stereo floats (left, right, ...), each within the limiter's ceiling.</summary>
+    public void Render(Span<float> interleavedStereo) => RenderAs<float, FloatOut>(interleavedStereo);
+
+    /// <summary>Mixes the next frames into interleaved stereo 16-bit samples, for a sound card.</summary>
+    public void Render(Span<short> interleavedStereo) => RenderAs<short, Pcm16Out>(interleavedStereo);
+
+    // One block loop for every sample format; the format only decides how a finished block is written out.
+    private void RenderAs<T, TOut>(Span<T> interleavedStereo) where TOut : ISampleOut<T>
     {
         if ((interleavedStereo.Length & 1) != 0) throw new ArgumentException("stereo output needs an even number of samples", nameof(interleavedStereo));
         int frames = interleavedStereo.Length / 2;
@@ -108,24 +120,26 @@ public sealed class AudioMixer
         {
             int n = Math.Min(BlockFrames, frames - done);
             RenderBlock(n);
-            output.AsSpan(0, n * 2).CopyTo(interleavedStereo.Slice(done * 2));
+            TOut.Write(output.AsSpan(0, n * 2), interleavedStereo.Slice(done * 2, n * 2));
             done += n;
         }
     }
 
-    /// <summary>Mixes the next frames into interleaved stereo 16-bit samples, for a sound card.</summary>
-    public void Render(Span<short> interleavedStereo)
+    private interface ISampleOut<T>
     {
-        if ((interleavedStereo.Length & 1) != 0) throw new ArgumentException("stereo output needs an even number of samples", nameof(interleavedStereo));
-        int frames = interleavedStereo.Length / 2;
-        int done = 0;
-        while (done < frames)
+        static abstract void Write(ReadOnlySpan<float> block, Span<T> into);
+    }
+
+    private readonly struct FloatOut : ISampleOut<float>
+    {
+        public static void Write(ReadOnlySpan<float> block, Span<float> into) => block.CopyTo(into);
+    }
+
+    private readonly struct Pcm16Out : ISampleOut<short>
+    {
+        public static void Write(ReadOnlySpan<float> block, Span<short> into)
         {
-            int n = Math.Min(BlockFrames, frames - done);
-            RenderBlock(n);
-            var dst = interleavedStereo.Slice(done * 2, n * 2);
-            for (int i = 0; i < dst.Length; i++) dst[i] = ToPcm16(output[i]);
-            done += n;
+            for (int i = 0; i < into.Length; i++) into[i] = ToPcm16(block[i]);
         }
     }
 
@@ -172,14 +186,28 @@ public sealed class AudioMixer
 
         var master = Master.Bus;
         ref var masterGain = ref Master.Gain;
+        float lg = limiterGain;
         for (int i = 0; i < frames; i++)
         {
             float k = masterGain.Next();
-            output[2 * i] = Limit(master[2 * i] * k);
-            output[2 * i + 1] = Limit(master[2 * i + 1] * k);
+            float l = master[2 * i] * k, r = master[2 * i + 1] * k;
+            // The master limiter: both sides share one gain, so the stereo picture holds while it works.
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            if (!float.IsFinite(peak))
+            {
+                l = r = peak = 0;
+            }
+            lg = 1f - (1f - lg) * LimiterRelease;
+            if (peak * lg > LimiterCeiling) lg = LimiterCeiling / peak;
+            output[2 * i] = l * lg;
+            output[2 * i + 1] = r * lg;
         }
+        limiterGain = lg;
         FramesRendered += frames;
     }
+
+    /// <summary>The master limiter's gain now: 1 when it is not working, lower while it holds a peak down.</summary>
+    public float LimiterGain => limiterGain;
 
     // Each source mixes its block into its group's bus (or, with no scratch, only keeps time); silent ones leave.
     private void MixVoices(float[]? into, int frames)
@@ -194,16 +222,5 @@ public sealed class AudioMixer
             else source.Registered = false;
         }
         if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
-    }
-
-    // Linear up to the knee, then a smooth bend that only approaches full scale.
-    private static float Limit(float x)
-    {
-        float a = Math.Abs(x);
-        if (a <= LimiterKnee) return x;
-        const float room = 1f - LimiterKnee;
-        float u = (a - LimiterKnee) / room;
-        float y = LimiterKnee + room * u / (1f + u);
-        return x < 0 ? -y : y;
     }
 }

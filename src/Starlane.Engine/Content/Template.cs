@@ -11,6 +11,8 @@ public sealed class Template
         Root = host.NewObject(name, ObjectState.Unborn, null);
         Root.IsTemplate = true;
         build(Root);
+        // A field holding a collection no copy could have its own fails here, where the template is made.
+        ObjectCloner.CheckCopyable(Root);
     }
 
     /// <summary>The template's object name; copies are named after it with "(Clone)".</summary>

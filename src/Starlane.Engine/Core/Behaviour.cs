@@ -143,10 +143,13 @@ public abstract class Behaviour
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
-    /// <summary>Calls a method of this behaviour after a delay in scaled seconds; the method's name is kept for tracing and cancelling.</summary>
-    public void Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
+    /// <summary>
+    /// Calls a method of this behaviour after a delay in scaled seconds; the method's name is kept for tracing and
+    /// cancelling. The returned handle cancels this one call.
+    /// </summary>
+    public Scheduled Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
 
-    public void Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
+    public Scheduled Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
 
     public void CancelSchedules() => Host.Scheduler.CancelAll(this);
     public void CancelSchedule(string name) => Host.Scheduler.Cancel(this, name);

@@ -21,6 +21,15 @@ public sealed class InputAction
     /// <param name="tapped">some source was pressed since the last frame</param>
     internal void Advance(bool held, bool tapped)
     {
+        if (swallowed)
+        {
+            if (held)
+            {
+                Held = WentDown = Released = false;
+                return;
+            }
+            swallowed = false;
+        }
         bool was = Held;
         WentDown = !was && (held || tapped);
         Released = (was && !held) || (!was && tapped && !held);
@@ -28,6 +37,19 @@ public sealed class InputAction
     }
 
     internal void Clear() => Held = WentDown = Released = false;
+
+    private bool swallowed;
+
+    /// <summary>
+    /// Takes this press for the caller (the interface pressed a button with it): for the rest of the frame and
+    /// until every source is released the action reads idle, so a held Space that confirmed "Resume" does not
+    /// fire the moment the run goes on.
+    /// </summary>
+    public void Consume()
+    {
+        if (Held) swallowed = true;
+        Held = WentDown = Released = false;
+    }
 
     public override string ToString() => $"{Name} held={Held} down={WentDown} up={Released}";
 }

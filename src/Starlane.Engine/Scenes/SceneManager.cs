@@ -50,6 +50,10 @@ public sealed class SceneManager
     public string NameOf(int buildIndex) => byIndex.TryGetValue(buildIndex, out var e) ? e.Name : "";
     public int IndexOf(string name) => byName.TryGetValue(name, out var i) ? i : -1;
 
+    /// <summary>Every registered scene, by build index.</summary>
+    public IReadOnlyList<(int BuildIndex, string Name)> Registered =>
+        byIndex.OrderBy(e => e.Key).Select(e => (e.Key, e.Value.Name)).ToList();
+
     public SceneLoad LoadAsync(string name)
     {
         if (!byName.TryGetValue(name, out var index)) throw new ArgumentException($"no scene named '{name}'", nameof(name));

@@ -19,13 +19,15 @@ internal sealed class Scheduler
 
     public int Count => calls.Count + adding.Count;
 
-    public void Add(Behaviour owner, Action method, string name, float delay)
+    public Scheduled Add(Behaviour owner, Action method, string name, float delay)
     {
-        if (owner.IsDestroyed) return;
+        if (owner.IsDestroyed) return default;
         var call = spare.Count > 0 ? spare.Pop() : new ScheduledCall();
-        call.Set(owner, method, name, host.Clock.Time + Math.Max(0, delay), sequence++);
+        // Sequence numbers start at 1, so a recycled call (sequence 0) never matches a handle.
+        call.Set(owner, method, name, host.Clock.Time + Math.Max(0, delay), ++sequence);
         if (running) adding.Add(call);
         else Insert(call);
+        return new Scheduled(call, call.Seq);
     }
 
     private void Insert(ScheduledCall call)
@@ -94,7 +96,7 @@ internal sealed class Scheduler
         spare.Push(c);
     }
 
-    private sealed class ScheduledCall
+    internal sealed class ScheduledCall
     {
         public Behaviour Owner { get; private set; } = null!;
         public Action Method { get; private set; } = null!;
@@ -112,5 +114,35 @@ internal sealed class Scheduler
             Seq = seq;
             Cancelled = false;
         }
+    }
+}
+
+/// <summary>
+/// A scheduled call, as its owner holds it: it can be cancelled, and says whether it is still to run. It stays
+/// valid after the call ran or was cancelled (it then does nothing), even though the engine reuses its calls.
+/// </summary>
+public readonly struct Scheduled
+{
+    private readonly Scheduler.ScheduledCall? call;
+    private readonly long seq;
+
+    internal Scheduled(Scheduler.ScheduledCall call, long seq)
+    {
+        this.call = call;
+        this.seq = seq;
+    }
+
+    private bool Current => call != null && call.Seq == seq;
+
+    /// <summary>Still waiting to run: neither run, cancelled, nor dropped with its destroyed behaviour.</summary>
+    public bool IsPending => Current && !call!.Cancelled && !call.Owner.IsDestroyed;
+
+    /// <summary>The method's name, while the call is pending; empty otherwise.</summary>
+    public string Name => IsPending ? call!.Name : "";
+
+    /// <summary>Keeps the call from running; nothing when it already ran or was cancelled.</summary>
+    public void Cancel()
+    {
+        if (Current) call!.Cancelled = true;
     }
 }

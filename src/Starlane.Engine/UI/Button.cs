@@ -16,7 +16,8 @@ public sealed class Button : UiInteractive
     public Image? TargetImage { get; set; }
 
     public Color NormalTint { get; set; } = Color.White;
-    public Color HoverTint { get; set; } = new(0.88f, 0.95f, 1f, 1f);
+    // Hover brightens the dark button faces well past their resting look, so the pointer's target is plain.
+    public Color HoverTint { get; set; } = new(1.7f, 1.7f, 1.8f, 1f);
     public Color PressedTint { get; set; } = new(0.68f, 0.78f, 0.86f, 1f);
     public Color DisabledTint { get; set; } = new(0.55f, 0.58f, 0.62f, 0.55f);
 
@@ -29,7 +30,9 @@ public sealed class Button : UiInteractive
             if (!CanInteract) return ButtonState.Disabled;
             var ui = Host.Ui;
             if (ui.Pressed == this) return ui.Hovered == this ? ButtonState.Pressed : ButtonState.Normal;
-            return ui.Hovered == this && ui.Pressed == null ? ButtonState.Hover : ButtonState.Normal;
+            // The keyboard's focus lights a button as the pointer does.
+            bool lit = ui.Hovered == this || (ui.Focused == this && ui.FocusVisible);
+            return lit && ui.Pressed == null ? ButtonState.Hover : ButtonState.Normal;
         }
     }
 

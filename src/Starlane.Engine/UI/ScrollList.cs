@@ -54,6 +54,15 @@ public sealed class ScrollList : UiInteractive
 
     public void ScrollToTop() => offset = 0;
 
+    /// <summary>Scrolls the least distance that brings a rectangle of the content (screen pixels) inside the view.</summary>
+    internal void ScrollIntoView(ScreenRect item, ScreenRect view)
+    {
+        float scale = Rect?.ScreenScale.Y ?? 1;
+        if (scale == 0 || view.IsEmpty) return;
+        if (item.Top > view.Top) ScrollOffset = offset - (item.Top - view.Top) / scale;
+        else if (item.Y < view.Y) ScrollOffset = offset + (view.Y - item.Y) / scale;
+    }
+
     internal void Wheel(float notches) => ScrollOffset = offset - notches * WheelStep;
 
     internal override void PointerDown(Vector2 p)

@@ -21,6 +21,15 @@ public sealed class Slider : UiInteractive
     public UiEvent<float> ValueChanged => valueChanged;
 
     public Image? Fill { get; set; }
+
+    /// <summary>How far one left or right key press moves the value: a twentieth of the range unless set (1 for whole numbers).</summary>
+    public float KeyStep
+    {
+        get => keyStep > 0 ? keyStep : wholeNumbers ? 1f : MathF.Abs(maxValue - minValue) / 20f;
+        set => keyStep = float.IsFinite(value) && value > 0 ? value : 0;
+    }
+
+    private float keyStep;
     public UiRect? Handle { get; set; }
 
     public float MinValue

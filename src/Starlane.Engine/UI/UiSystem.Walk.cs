@@ -30,6 +30,7 @@ public sealed partial class UiSystem
         public ScreenRect Clip;
         public UiInteractive? Handler;
         public ScrollList? Scroll;
+        public FocusScope? Scope;
     }
 
     private WalkMode mode;
@@ -43,6 +44,8 @@ public sealed partial class UiSystem
         {
             hits.Clear();
             joysticks.Clear();
+            focusables.Clear();
+            scopes.Clear();
         }
         SortCanvases();
         float w = host.Screen.Width, h = host.Screen.Height;
@@ -82,6 +85,7 @@ public sealed partial class UiSystem
         CanvasGroup? group = null;
         StackLayout? stack = null;
         UiInteractive? widget = null;
+        FocusScope? scope = null;
         var behaviours = o.Behaviours;
         for (int i = 0; i < behaviours.Count; i++)
         {
@@ -91,6 +95,7 @@ public sealed partial class UiSystem
                 case CanvasGroup g when g.IsRunning: group ??= g; break;
                 case StackLayout s when s.IsRunning: stack ??= s; break;
                 case UiInteractive u when u.IsRunning: widget ??= u; break;
+                case FocusScope fs when fs.IsRunning: scope ??= fs; break;
                 case Canvas c when !isRoot && c.IsRunning: return;
             }
         }
@@ -112,6 +117,11 @@ public sealed partial class UiSystem
         }
         // Something faded out completely must not catch the pointer (a hidden tutorial panel over the joystick).
         if (ctx.Alpha <= 0) ctx.Blocks = false;
+        if (scope != null && ctx.Alpha > 0)
+        {
+            ctx.Scope = scope;
+            if (mode == WalkMode.Hits) scopes.Add(scope);
+        }
 
         var scroll = widget as ScrollList;
         if (widget != null)
@@ -131,6 +141,7 @@ public sealed partial class UiSystem
                     break;
             }
             if (mode == WalkMode.Hits && ctx.Blocks) AddHit(screen, ctx, o);
+            if (mode == WalkMode.Hits) AddFocusable(widget, screen, ctx);
         }
 
         for (int i = 0; i < behaviours.Count; i++)
@@ -156,6 +167,7 @@ public sealed partial class UiSystem
 
         for (int i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i), f, ctx, isRoot: false);
 
+        if (mode == WalkMode.Draw && widget != null && widget == Focused && FocusVisible) EmitFocusRing(widget, screen, f);
         if (scroll != null) draw?.Add(new UiDrawItem { Kind = UiDrawKind.PopClip, Rect = ctx.Clip, Source = o });
     }
 

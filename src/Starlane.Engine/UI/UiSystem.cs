@@ -6,7 +6,7 @@ namespace Starlane.Engine;
 /// The screen-space interface of one host (host.Ui). Each frame, before the behaviours' first-frame and update hooks,
 /// it lays out every running canvas, finds the topmost element under the pointer (highest sort order, then latest in
 /// hierarchy order, which is also drawn last), and sends presses, drags, releases and wheel turns to the widget that
-/// owns that element; then it updates the joysticks. The host draws what <see cref="Collect"/> lists.
+/// owns that element; then it moves the keyboard and gamepad focus (see FocusScope) and updates the joysticks. The host draws what <see cref="Collect"/> lists.
 /// Steady frames allocate nothing.
 /// </summary>
 public sealed partial class UiSystem
@@ -43,6 +43,7 @@ public sealed partial class UiSystem
     {
         Walk(WalkMode.Hits, null);
         HandlePointer();
+        UpdateFocus();
         var input = host.Input;
         for (int i = 0; i < joysticks.Count; i++)
             if (joysticks[i].IsRunning) joysticks[i].Tick(input);

@@ -39,6 +39,8 @@ public sealed class AttractRun : Behaviour
     {
         Host.Storage.Hold();
         Host.Preferences.Hold();
+        // The demo shows the game itself, not the first run's lessons; the held value comes back afterwards.
+        Host.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         var platform = PlatformServices.Of(Host);
         realGames = platform.Games;
         realCloud = platform.Cloud;

@@ -148,7 +148,53 @@ public static partial class Tuning
         /// <summary>The fade itself: slow enough to be seen going, not so slow that it is a distraction.</summary>
         public const float TouchControlsFade = 0.6f;
         /// <summary>Faded all but away: nothing to see on the field, yet still there for the pointer to press.</summary>
-        public const float TouchControlsHiddenAlpha = 0.01f;
+        public const float TouchControlsHiddenAlpha = 0.002f;
+    }
+
+    /// <summary>How a hit on the ship is signalled.</summary>
+    public static class Damage
+    {
+        /// <summary>Two points (a ram, a laser beam) or the last one make a hit heavy: those are the ones worth a hit-stop.</summary>
+        public const int HeavyHit = 2;
+        /// <summary>Five frames at 60 Hz: long enough to feel the blow, too short to lose the thread of a dodge.</summary>
+        public const float HitStopSeconds = 0.085f;
+        /// <summary>Nearly still rather than frozen, so the world seems to catch on the blow instead of stalling.</summary>
+        public const float HitStopTimeScale = 0.05f;
+        /// <summary>The red edge glow fades within half a second: seen at once, gone before it hides the next threat.</summary>
+        public const float GlowSeconds = 0.45f;
+        /// <summary>A one-point hit glows less than a heavy one.</summary>
+        public const float LightGlowPeak = 0.7f;
+        /// <summary>The hull bar flashes for a third of a second, four blinks a second while it does.</summary>
+        public const float HullFlashSeconds = 0.36f;
+        public const float HullFlashHz = 8f;
+        /// <summary>The last hull point blinks twice a second: urgent, not frantic.</summary>
+        public const float WarningBlinkHz = 2f;
+        /// <summary>The heartbeat on the last point sits under the effects: a reminder, not an alarm.</summary>
+        public const float WarningToneVolume = 0.55f;
+    }
+
+    /// <summary>The run's mix (measured by the mix balance test: every effect clearly above the music in every section).</summary>
+    public static class Mix
+    {
+        /// <summary>About -10 dB: the levelled track's full sections then sit 6 dB and more under the shot's loudest moment.</summary>
+        public const float RunMusicVolume = 0.32f;
+        /// <summary>The most frequent sound: above the music everywhere, still under the hits and explosions it causes.</summary>
+        public const float ShotVolume = 0.7f;
+    }
+
+    /// <summary>The backdrop conveyor of the game and the main menu.</summary>
+    public static class Scenery
+    {
+        /// <summary>World units a tile overlaps its successor: more than a frame's scroll, so no gap ever opens between them.</summary>
+        public const float TileChoke = 0.05f;
+        /// <summary>The deepest layer crawls (a tile takes two and a half minutes to cross), slower than the farthest stars (0.15).</summary>
+        public const float GameTileSpeed = 0.12f;
+        /// <summary>The menu's sky drifts a little quicker, so the still menu feels alive.</summary>
+        public const float MenuTileSpeed = 0.2f;
+        /// <summary>Tiles made up front in the game: two are on screen at most, one spare.</summary>
+        public const int GameTiles = 3;
+        /// <summary>The panel starts clear in the darkening's own colour, so the darkening only deepens it.</summary>
+        public static readonly Starlane.Engine.Color PanelStart = new(0.12f, 0.1f, 0.12f, 0f);
     }
 
     /// <summary>Power-ups, the shockwave and the laser beams.</summary>
@@ -209,5 +255,39 @@ public static partial class Tuning
     {
         /// <summary>A watched shop advert: worth a good run's coins, not a shortcut past playing.</summary>
         public const int AdvertGold = 25;
+        /// <summary>A completed mission: one a run at most, so diamonds stay scarce beside gold.</summary>
+        public const int MissionDiamonds = 1;
+        /// <summary>A first unlock of an achievement: rarer than missions, worth a few runs' diamonds.</summary>
+        public const int AchievementDiamonds = 5;
+    }
+
+    /// <summary>
+    /// Prices of the colours and skins, in each shop's order (codes s1c1..s3c3 and s1h..s3ct). A run pays
+    /// about 40 to 120 coins (pickups plus a 40 to 100 coin mission), and a player gains about one diamond a
+    /// run plus five for each of 37 achievements.
+    /// </summary>
+    public static class Shop
+    {
+        /// <summary>The first colour (150) takes two good runs; the later ships' colours cost up to five runs.</summary>
+        public static readonly int[] GoldPrices = { 150, 250, 400, 200, 300, 450, 250, 350, 500 };
+        /// <summary>The first skin (5) is one achievement away; all nine (205) take most achievements and many missions: a goal.</summary>
+        public static readonly int[] DiamondPrices = { 5, 8, 12, 15, 20, 25, 30, 40, 50 };
+    }
+
+    /// <summary>The settings panel's slider ranges; stored values are clamped to them before use.</summary>
+    public static class Settings
+    {
+        /// <summary>dB: the mixer's silence, so the bottom of a level slider mutes its group.</summary>
+        public const float VolumeMin = -80f;
+        /// <summary>dB: as mixed; louder than the mix would clip the effects.</summary>
+        public const float VolumeMax = 0f;
+        /// <summary>4 dB a key press: twenty presses from silent to full, each step clearly heard.</summary>
+        public const float VolumeKeyStep = 4f;
+        /// <summary>Below six tenths the stick is hard to hit with a thumb or the mouse.</summary>
+        public const float JoystickMin = 0.6f;
+        /// <summary>Above this the stick reaches the fire button at 16:9.</summary>
+        public const float JoystickMax = 1.6f;
+        /// <summary>A twentieth of the range is too fine for a size: ten steps across it.</summary>
+        public const float JoystickKeyStep = 0.1f;
     }
 }

@@ -10,7 +10,7 @@ namespace Starlane.Game;
 public sealed class SpecialModeBanner : Behaviour
 {
     public static readonly string[] ModeNames = { "HOMING", "SPREAD", "LASER" };
-    public const float ShowSeconds = 1.6f;
+    public const float ShowSeconds = 2.2f;
     private const float FadeSeconds = 0.4f;
 
     public EnergyBar? energyBar;

@@ -31,6 +31,7 @@ public sealed class CoinCount : Behaviour
         hasFinishedMission = true;
         int reward = GlobalUtilityPool.currentMission.coinValue;
         Coin.coinCount += reward;
+        DataManager.instance.AddDiamond(Tuning.Rewards.MissionDiamonds);
         if (Host.Trace.On) Host.Trace.Event("reward").Int("coins", reward).End();
     }
 }

@@ -58,7 +58,7 @@ public sealed class GameManager : Behaviour, IAdsListener
         Host.Physics.SetContacts(ShipLayer, HazardLayer, true);
         playerGold = PrefKeys.Coins.Read(prefs);
         totalCoinsEarned = 0;
-        joystickXYValue = PrefKeys.JoystickValue.Read(prefs);
+        joystickXYValue = SettingsRanges.Joystick(prefs);
         Enemy2._asteroidsDestroyed = 0;
         Enemy2._asteroidsBump = 0;
     }
@@ -345,6 +345,8 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     public void ReturnToMainMenu()
     {
+        // The holder must outlive a load already under way (a restart), or that run starts without a ship.
+        if (Host.Scenes.Loading != null) return;
         PlatformServices.Of(Host).Ads.RemoveListener(this);
         adsRegistered = false;
         var holder = Host.FindTagged(SOHolder.HolderTag);

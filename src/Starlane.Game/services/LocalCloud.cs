@@ -119,7 +119,7 @@ public sealed class LocalCloud : ICloudSave
     public void SetText(CloudVariable variable, string value)
     {
         RequireItems(variable);
-        var merged = OwnedItems.Union(own.Items, value);
+        var merged = OwnedItems.Union(value, own.Items);
         if (merged.Length > OwnedItems.MaxLength)
         {
             host.Log.Once("cloud-items-long", $"Cloud ItemsBought would pass {OwnedItems.MaxLength} characters; the new codes are not kept");

@@ -21,12 +21,16 @@ public static class OwnedItems
     }
 
     /// <summary>
-    /// A shop's SavePurchased: append the code, write "ownedItems", flush, set the cloud "ItemsBought"
-    /// to the same text and ask for a cloud save. The write, flush and cloud steps run even when nothing was appended.
+    /// A shop's SavePurchased: the code joins the union of the local "ownedItems" and the cloud "ItemsBought"
+    /// (so a purchase made on another device is never dropped), the text is written to "ownedItems", flushed,
+    /// set in the cloud and a cloud save is asked for. The write, flush and cloud steps run even when nothing
+    /// was added; an index off the table adds nothing.
     /// </summary>
     public static string SavePurchased(Preferences prefs, ICloudVariables cloud, IReadOnlyList<string> shopCodes, int index)
     {
-        var text = Append(PrefKeys.OwnedItems.Read(prefs), shopCodes, index);
+        var owned = Union(PrefKeys.OwnedItems.Read(prefs), cloud.GetText(CloudKeys.ItemsBought));
+        var text = index >= 0 && index < shopCodes.Count ? Union(owned, shopCodes[index] + Separator) : owned;
+        if (text.Length > MaxLength) text = owned;
         PrefKeys.OwnedItems.Write(prefs, text);
         prefs.Save();
         cloud.SetText(CloudKeys.ItemsBought, text);

@@ -42,3 +42,17 @@ public sealed class HostServicesTests
         Assert.All(got, t => Assert.Same(got[0], t));
     }
 }
+
+public sealed class CodeWarmUpTests
+{
+    [Fact]
+    public void Compiling_an_assembly_ahead_skips_what_cannot_be_compiled_and_leaves_the_engine_working()
+    {
+        int done = CodeWarmUp.Prepare(typeof(EngineHost).Assembly, typeof(CodeWarmUpTests).Assembly);
+        Assert.True(done > 100, $"only {done} methods compiled");
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(0, "S", b => b.Create("o"));
+        h.Load("S");
+        Assert.NotNull(h.Engine.Find("o"));
+    }
+}

@@ -95,6 +95,17 @@ public sealed class SceneAndTemplateTests
     }
 
     [Fact]
+    public void The_registered_scenes_are_listed_by_build_index_however_far_apart()
+    {
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(90, "Demo", _ => { });
+        h.Engine.Scenes.Register(2, "Game", _ => { });
+        h.Engine.Scenes.Register(5000, "Far", _ => { });
+        h.Engine.Scenes.Register(0, "MainMenu", _ => { });
+        Assert.Equal(new[] { (0, "MainMenu"), (2, "Game"), (90, "Demo"), (5000, "Far") }, h.Engine.Scenes.Registered);
+    }
+
+    [Fact]
     public void A_copy_is_named_with_Clone_and_its_inner_references_lists_and_hooks_are_its_own()
     {
         using var h = new HeadlessHost();

@@ -203,6 +203,38 @@ public sealed class TimeTests
     }
 
     [Fact]
+    public void A_schedule_handle_cancels_its_own_call_only_and_goes_stale_once_run_even_when_the_call_is_reused()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var first = w.Schedule(w.Ping, 0.2f);
+        var second = w.Schedule(w.Ping, 0.2f);
+        Assert.True(first.IsPending);
+        Assert.Equal(nameof(Worker.Ping), first.Name);
+        first.Cancel();
+        Assert.False(first.IsPending);
+        Assert.True(second.IsPending);
+        h.Step(5);
+        Assert.Equal(1, w.Calls);
+        Assert.False(second.IsPending);
+
+        // The engine reuses finished calls: an old handle must not reach the new one.
+        var third = w.Schedule(w.Ping, 0.2f);
+        second.Cancel();
+        first.Cancel();
+        Assert.True(third.IsPending);
+        h.Step(5);
+        Assert.Equal(2, w.Calls);
+
+        var dropped = w.Schedule(w.Ping, 0.2f);
+        h.Engine.Destroy(w.Owner);
+        h.Step();
+        Assert.False(dropped.IsPending);
+        Assert.False(default(Scheduled).IsPending);
+        default(Scheduled).Cancel();
+    }
+
+    [Fact]
     public void A_long_frame_is_clamped_by_the_host_setting()
     {
         var (h, _) = Setup();

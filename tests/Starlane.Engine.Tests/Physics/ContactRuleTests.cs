@@ -205,7 +205,7 @@ public sealed class ContactRuleTests
         s.Box("wall", 3, 0);
         var mover = s.Box("mover", 0, 0);
         var marks = new List<string>();
-        mover.Add(new Stepper(() =>
+        mover.Add(new UpdateAction(() =>
         {
             marks.Add($"update@{s.Log.Count}");
             mover.Transform.Translate(new Vector3(1, 0, 0));

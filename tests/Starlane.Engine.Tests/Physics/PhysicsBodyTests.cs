@@ -49,7 +49,7 @@ public sealed class PhysicsBodyTests
         var missile = s.Box("missile", 0, 0, 0.2f, 0.2f);
         var body = missile.Add<PhysicsBody>();
         var seen = new List<string>();
-        missile.Add(new PhysicsStepper(() =>
+        missile.Add(new PhysicsStepAction(() =>
         {
             seen.Add($"step at {body.Position.X:F1}, contacts {s.Log.Count}");
             body.Velocity = new Vector2(25, 0);

@@ -36,13 +36,14 @@ public sealed class ReplayTests
     }
 
     [Fact]
-    public void A_replay_of_an_autopilot_run_repeats_it_because_the_pilot_plays_again_from_the_same_screens()
+    public void A_replay_of_an_autopilot_first_run_repeats_it_because_the_pilot_plays_again_from_the_same_screens()
     {
         var (replay, trace) = RunRecorder.Record(5, 3600, (frame, host) =>
         {
             if (frame == 0) host.Input.Pilot = new Starlane.Game.Autopilot(host);
             return (1f / 60, true);
-        });
+        }, tutorial: true);
+        Assert.Contains("tutorial", Events(trace));
         Assert.Contains("shot", Events(trace));
         var replayed = RunRecorder.Replay(replay, host => host.Input.Pilot = new Starlane.Game.Autopilot(host));
         Assert.Equal(RunRecorder.Lines(trace), RunRecorder.Lines(replayed));

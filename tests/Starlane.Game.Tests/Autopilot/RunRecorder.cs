@@ -12,12 +12,13 @@ public static class RunRecorder
     public const string Version = "test-build";
 
     /// <param name="drive">sets the devices for the frame about to run (frame index, host); returns false to lose focus</param>
-    public static (byte[] Replay, string Trace) Record(ulong seed, int frames, Func<int, EngineHost, (float Dt, bool Focused)> drive, string scene = "Game")
+    /// <param name="tutorial">a first run on the device (the tutorial), or a later one</param>
+    public static (byte[] Replay, string Trace) Record(ulong seed, int frames, Func<int, EngineHost, (float Dt, bool Focused)> drive, bool tutorial = false)
     {
         var trace = new StringWriter();
         var file = new MemoryStream();
-        var header = new ReplayHeader { GameVersion = Version, Seed = seed, StartScene = scene };
-        using (var h = Start(seed, trace, scene))
+        var header = new ReplayHeader { GameVersion = Version, Seed = seed, StartScene = "Game", Settings = new[] { new KeyValuePair<string, string>("tutorial", tutorial ? "1" : "0") } };
+        using (var h = Start(header, trace))
         using (var writer = new ReplayFile.Writer(file, header))
         {
             bool focused = true;
@@ -36,7 +37,7 @@ public static class RunRecorder
     {
         var (header, frames) = ReplayFile.Read(replay, Version);
         var trace = new StringWriter();
-        using (var h = Start(header.Seed, trace, header.StartScene))
+        using (var h = Start(header, trace))
         {
             atStart?.Invoke(h.Engine);
             bool focused = true;
@@ -51,12 +52,14 @@ public static class RunRecorder
         return trace.ToString();
     }
 
-    private static HeadlessHost Start(ulong seed, TextWriter trace, string scene)
+    // The replay's header stands in for the player files a recording carries: here, whether this is the first run.
+    private static HeadlessHost Start(ReplayHeader header, TextWriter trace)
     {
-        var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed, Trace = trace });
+        var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = header.Seed, Trace = trace });
         GameState.ResetForTests();
+        h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, header.Setting("tutorial") == "1" ? 1 : 0);
         StarlaneGame.Register(h.Engine);
-        h.Engine.Scenes.Load(scene);
+        h.Engine.Scenes.Load(header.StartScene);
         return h;
     }
 

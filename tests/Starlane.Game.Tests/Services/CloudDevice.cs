@@ -40,6 +40,7 @@ public sealed class CloudDevice : IDisposable
             canvas.MakeCanvas();
             SharedObjects.Place(b);
             Parts = CloudPanel.Place(b, canvas, freeGold: true);
+            Shops = (ShopScreens.Screen(canvas, gold: true), ShopScreens.Screen(canvas, gold: false));
         });
         Engine.Scenes.Register(2, "Game", _ => { });
     }
@@ -50,6 +51,7 @@ public sealed class CloudDevice : IDisposable
     public LocalCloud Cloud { get; }
     public CloudParts Parts { get; private set; } = null!;
     public ShopAds FreeGold => Parts.FreeGold!;
+    public (ShopParts Gold, ShopParts Diamond) Shops { get; private set; }
 
     public string Status => Parts.Status.Text;
     public int Coins => PrefKeys.Coins.Read(Prefs);

@@ -65,31 +65,34 @@ public sealed class OwnedItemsTests
     }
 
     [Theory]
-    [InlineData("", 0, "s1c1-")]
-    [InlineData("s1c1-", 0, "s1c1-")] // nothing appended: still written, flushed and mirrored
-    [InlineData("s1c1-", 42, "s1c1-")]
-    public void SavePurchased_always_writes_flushes_and_mirrors(string before, int index, string after)
+    [InlineData("", "", 0, "s1c1-")]
+    [InlineData("s1c1-", "", 0, "s1c1-")] // nothing added: still written, flushed and mirrored
+    [InlineData("s1c1-", "", 42, "s1c1-")] // off the table
+    [InlineData("s1c1-", "s2h-", 0, "s1c1-s2h-")] // another device's purchase joins the local list
+    [InlineData("", "s2h-s1c1-", 0, "s2h-s1c1-")] // owned on the other device: not added twice
+    [InlineData("xs1c1-", "", 0, "xs1c1-s1c1-")] // a foreign code no longer hides a real one
+    [InlineData("s1c1", "", 1, "s1c1-s1c2-")] // a lost final dash is mended
+    [InlineData("s1c1-s1c1-zz9-", "", 8, "s1c1-zz9-s3c3-")] // duplicates once; foreign codes carried along
+    public void SavePurchased_adds_the_code_to_the_union_of_local_and_cloud_and_always_writes(string local, string cloud, int index, string after)
     {
         using var h = new HeadlessHost();
         var prefs = h.Engine.Preferences;
-        if (before != "")
+        if (local != "")
         {
-            prefs.SetString("ownedItems", before);
+            prefs.SetString("ownedItems", local);
             prefs.Save();
         }
-        var cloud = new LocalCloud(h.Engine, null);
-        cloud.SetText(CloudKeys.ItemsBought, "other-");
+        var client = new LocalCloud(h.Engine, null);
+        if (cloud != "") client.SetText(CloudKeys.ItemsBought, cloud);
         int saves = prefs.SaveCount;
 
-        var text = OwnedItems.SavePurchased(prefs, cloud, ItemCodes.GoldShop, index);
+        var text = OwnedItems.SavePurchased(prefs, client, ItemCodes.GoldShop, index);
 
         Assert.Equal(after, text);
         Assert.Equal(after, prefs.GetString("ownedItems", "?"));
-        Assert.True(prefs.HasKey("ownedItems"));
         Assert.False(prefs.HasUnsavedChanges);
-        // The cloud keeps what another device put there and gains this one's codes.
-        Assert.Equal("other-" + after, cloud.GetText(CloudKeys.ItemsBought));
-        Assert.Equal(1, cloud.PendingRequests);
+        Assert.Equal(after, client.GetText(CloudKeys.ItemsBought));
+        Assert.Equal(1, client.PendingRequests);
         Assert.Equal(saves + 1, prefs.SaveCount);
     }
 

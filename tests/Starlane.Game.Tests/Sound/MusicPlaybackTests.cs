@@ -9,7 +9,7 @@ public class MusicPlaybackTests
     private const double Frame = 1 / 60.0;
 
     [Fact]
-    public void JumpingBackThroughTheMixerKeepsTheLevelAndAddsNoClick()
+    public void Jumping_back_through_the_mixer_keeps_the_level_and_adds_no_click()
     {
         float[] jumped = Play(jump: true, out var times);
         float[] natural = Play(jump: false, out _);

@@ -10,7 +10,7 @@ public class MusicTests
     private static float[] GameLeft => SoundProbe.Channel(Music.InGame.Samples, 2, 0);
 
     [Fact]
-    public void InGameTrackIsStereoLongerThan100SecondsAndLevelled()
+    public void In_game_track_is_stereo_longer_than_100_seconds_and_levelled()
     {
         var clip = Music.InGame;
         Assert.Equal((2, Sr), (clip.Channels, clip.SampleRate));
@@ -27,7 +27,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void MenuThemeIsAStereoLoopOfHalfAMinuteToAMinute()
+    public void Menu_theme_is_a_stereo_loop_of_half_a_minute_to_a_minute()
     {
         var clip = Music.Menu;
         Assert.Equal((2, Sr), (clip.Channels, clip.SampleRate));
@@ -37,7 +37,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void AfterTheLoopEndTheTrackReplaysTheLoopStartSampleForSample()
+    public void After_the_loop_end_the_track_replays_the_loop_start_sample_for_sample()
     {
         float[] s = Music.InGame.Samples;
         int end = 2 * At(Music.InGameLoopEnd), start = 2 * At(Music.InGameLoopStart);
@@ -55,7 +55,7 @@ public class MusicTests
     [InlineData(0.0)]
     [InlineData(1 / 60.0)]
     [InlineData(1 / 30.0)]
-    public void JumpingBackALittleLateSoundsLikeCarryingOn(double late)
+    public void Jumping_back_a_little_late_sounds_like_carrying_on(double late)
     {
         float[] s = GameLeft;
         int w = At(0.4);
@@ -70,7 +70,7 @@ public class MusicTests
     /// loop's other bar lines, at the same place in the bar; the first entry from the intro likewise.
     /// </summary>
     [Fact]
-    public void LoopSeamChangesNoMoreThanTheMusicDoesAtItsOtherBarLines()
+    public void Loop_seam_changes_no_more_than_the_music_does_at_its_other_bar_lines()
     {
         float[] s = GameLeft;
         var (intro, loop, bar) = Music.InGameLayout();
@@ -89,7 +89,7 @@ public class MusicTests
     /// the loop twice straight through, ringing notes, echoes and reverb included: render it that way and compare.
     /// </summary>
     [Fact]
-    public void RoundLoopStartsAsTheSecondTimeThroughOfTheLoopPlayedTwice()
+    public void Round_loop_starts_as_the_second_time_through_of_the_loop_played_twice()
     {
         var (_, loop, bar) = Music.InGameLayout();
         var grid = Music.InGameLoopGrid();
@@ -108,7 +108,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void NeitherTheJumpNorTheFirstEntryClicks()
+    public void Neither_the_jump_nor_the_first_entry_clicks()
     {
         float[] s = GameLeft;
         var (intro, loop, _) = Music.InGameLayout();
@@ -118,7 +118,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void MenuThemeWrapsRoundWithoutAClickOrAChangeOfSound()
+    public void Menu_theme_wraps_round_without_a_click_or_a_change_of_sound()
     {
         float[] s = SoundProbe.Channel(Music.Menu.Samples, 2, 0);
         int bar = s.Length / MenuScore.LoopBars;
@@ -135,7 +135,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void TracksAreTheSameForTheSameSeedAndDifferForAnother()
+    public void Tracks_are_the_same_for_the_same_seed_and_differ_for_another()
     {
         Assert.Equal(Music.InGame.Samples, Music.CreateInGame(Music.DefaultSeed).Samples);
         Assert.NotEqual(Music.Menu.Samples, Music.CreateMenu(Music.DefaultSeed + 1).Samples);
@@ -143,7 +143,7 @@ public class MusicTests
     }
 
     [Fact]
-    public void BothTracksWriteWavFilesThatReadBack()
+    public void Both_tracks_write_wav_files_that_read_back()
     {
         foreach (var clip in new[] { Music.InGame, Music.Menu })
         {

@@ -15,11 +15,11 @@ public class ScoreAndRendererTests
     [InlineData(64, 7, 76)]
     [InlineData(57, -7, 45)]
     [InlineData(58, 0, 57)]
-    public void ScaleStepsWalkTheMinorScale(int midi, int steps, int expected) =>
+    public void Scale_steps_walk_the_minor_scale(int midi, int steps, int expected) =>
         Assert.Equal(expected, ScoreBuilder.ScaleStep(midi, steps, 57));
 
     [Fact]
-    public void StepsReadHitsSoftHitsAndAccentsAndRejectAShortBar()
+    public void Steps_read_hits_soft_hits_and_accents_and_reject_a_short_bar()
     {
         var s = new ScoreBuilder();
         s.Steps(MusicVoice.Snare, 2, "x...o...>.......", 0.5f);
@@ -29,7 +29,7 @@ public class ScoreAndRendererTests
     }
 
     [Fact]
-    public void CopiedBarsKeepTheirNotesAtTheNewPlace()
+    public void Copied_bars_keep_their_notes_at_the_new_place()
     {
         var source = new ScoreBuilder();
         source.Steps(MusicVoice.Kick, 5, "x.......x.......");
@@ -40,7 +40,7 @@ public class ScoreAndRendererTests
     }
 
     [Fact]
-    public void ANoteThatRingsPastTheNextBlockIsRefused()
+    public void A_note_that_rings_past_the_next_block_is_refused()
     {
         var notes = new List<MusicNote> { new(MusicVoice.Pad, 0, 8, 60, 1f, 0.5f, [60, 64, 67]) };
         // A pad of two bars plus its release cannot fit in two one-bar blocks.
@@ -50,7 +50,7 @@ public class ScoreAndRendererTests
     }
 
     [Fact]
-    public void ARoundRenderWrapsWhatRingsPastTheEndAndAStraightOneCutsIt()
+    public void A_round_render_wraps_what_rings_past_the_end_and_a_straight_one_cuts_it()
     {
         // A kick struck a quarter beat before the end of a four-bar buffer.
         var notes = new List<MusicNote> { new(MusicVoice.Kick, 15.75, 0.25, 60, 1f) };
@@ -62,7 +62,7 @@ public class ScoreAndRendererTests
     }
 
     [Fact]
-    public void PannedVoicesLeanToTheirSideAndSendToTheEcho()
+    public void Panned_voices_lean_to_their_side_and_send_to_the_echo()
     {
         // The arpeggio sits right of centre and feeds the echo; the kick is centred and dry of echo.
         var arp = MusicRenderer.Render([new(MusicVoice.Arp, 0, 0.5, 72, 1f)], Grid, 2 * Sr, 2 * Sr, round: false, 1);

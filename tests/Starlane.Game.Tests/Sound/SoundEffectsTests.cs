@@ -13,7 +13,7 @@ public class SoundEffectsTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EffectHasItsPromisedLengthLevelAndCleanEdges(SoundEffect effect)
+    public void Effect_has_its_promised_length_level_and_clean_edges(SoundEffect effect)
     {
         var info = SoundEffects.Info(effect);
         AudioClip clip = SoundEffects.Get(effect);
@@ -36,7 +36,7 @@ public class SoundEffectsTests
 
     [Theory]
     [MemberData(nameof(Effects))]
-    public void EffectIsTheSameForTheSameSeed(SoundEffect effect)
+    public void Effect_is_the_same_for_the_same_seed(SoundEffect effect)
     {
         Assert.Equal(SoundEffects.Create(effect, 5).Samples, SoundEffects.Create(effect, 5).Samples);
         Assert.Equal(SoundEffects.Get(effect).Samples, SoundEffects.Create(effect, SoundEffects.DefaultSeed).Samples);
@@ -51,7 +51,7 @@ public class SoundEffectsTests
     [InlineData(SoundEffect.Shockwave)]
     [InlineData(SoundEffect.Purchase)]
     [InlineData(SoundEffect.Revive)]
-    public void NoisyEffectChangesWithTheSeed(SoundEffect effect) =>
+    public void Noisy_effect_changes_with_the_seed(SoundEffect effect) =>
         Assert.NotEqual(SoundEffects.Create(effect, 5).Samples, SoundEffects.Create(effect, 6).Samples);
 
     /// <summary>Pitch of the strongest partial early and late in a tonal effect: (from, to) windows in seconds, and the ratio range late/early.</summary>
@@ -61,7 +61,7 @@ public class SoundEffectsTests
     [InlineData(SoundEffect.CoinPickup, 0.005f, 0.07f, 0.09f, 0.25f, 1.3f, 1.37f)]
     [InlineData(SoundEffect.HealthShieldPickup, 0f, 0.055f, 0.19f, 0.3f, 1.4f, 4f)]
     [InlineData(SoundEffect.AmmoPickup, 0.02f, 0.1f, 0.36f, 0.46f, 2.5f, 10f)]
-    public void TonalEffectMovesInPitchAsDescribed(SoundEffect effect, float a0, float a1, float b0, float b1, float minRatio, float maxRatio)
+    public void Tonal_effect_moves_in_pitch_as_described(SoundEffect effect, float a0, float a1, float b0, float b1, float minRatio, float maxRatio)
     {
         float early = SoundProbe.DominantHz(Window(effect, a0, a1), SoundEffects.SampleRate);
         float late = SoundProbe.DominantHz(Window(effect, b0, b1), SoundEffects.SampleRate);
@@ -74,7 +74,7 @@ public class SoundEffectsTests
     [InlineData(SoundEffect.ShipDeath, 0f, 0.3f, 1.2f, 2f, 0.05f, 0.5f)]
     [InlineData(SoundEffect.TentacleDeath, 0f, 0.1f, 0.3f, 0.5f, 0.2f, 0.8f)]
     [InlineData(SoundEffect.Revive, 0.2f, 0.4f, 0.8f, 1f, 1.8f, 10f)]
-    public void EffectBrightnessMovesAsDescribed(SoundEffect effect, float a0, float a1, float b0, float b1, float minRatio, float maxRatio)
+    public void Effect_brightness_moves_as_described(SoundEffect effect, float a0, float a1, float b0, float b1, float minRatio, float maxRatio)
     {
         float early = SoundProbe.Centroid(Window(effect, a0, a1), SoundEffects.SampleRate);
         float late = SoundProbe.Centroid(Window(effect, b0, b1), SoundEffects.SampleRate);
@@ -90,7 +90,7 @@ public class SoundEffectsTests
     [InlineData(SoundEffect.Purchase, 0f, 0.05f)]
     [InlineData(SoundEffect.LaserWarning, 0f, 0.05f)]
     [InlineData(SoundEffect.MissionComplete, 0f, 0.05f)]
-    public void BoomsCarryTheirWeightLowAndCuesStayBright(SoundEffect effect, float minLow, float maxLow)
+    public void Booms_carry_their_weight_low_and_cues_stay_bright(SoundEffect effect, float minLow, float maxLow)
     {
         float[] s = SoundEffects.Get(effect).Samples;
         float low = 1 - SoundProbe.EnergyAbove(s, SoundEffects.SampleRate, 200);
@@ -98,7 +98,7 @@ public class SoundEffectsTests
     }
 
     [Fact]
-    public void LaserWarningBeepsFourTimesAndLoopsFromSilenceToSilence()
+    public void Laser_warning_beeps_four_times_and_loops_from_silence_to_silence()
     {
         var info = SoundEffects.Info(SoundEffect.LaserWarning);
         float[] s = SoundEffects.Get(SoundEffect.LaserWarning).Samples;
@@ -119,7 +119,7 @@ public class SoundEffectsTests
     }
 
     [Fact]
-    public void LaserFireHoldsItsBuzzWhileTheBeamIsLit()
+    public void Laser_fire_holds_its_buzz_while_the_beam_is_lit()
     {
         float[] s = SoundEffects.Get(SoundEffect.LaserFire).Samples;
         int w = SoundEffects.SampleRate / 20;
@@ -129,7 +129,7 @@ public class SoundEffectsTests
     }
 
     [Fact]
-    public void ClipsAreFoundByNameAndShared()
+    public void Clips_are_found_by_name_and_shared()
     {
         Assert.Same(SoundEffects.Get(SoundEffect.Confirm), SoundEffects.Find("Confirm"));
         Assert.Same(SoundEffects.Get(SoundEffect.Back), SoundEffects.Find("Back"));

@@ -27,7 +27,7 @@ public class SynthToolkitTests
     [Theory]
     [InlineData("saw")]
     [InlineData("pulse")]
-    public void BandLimitedWavesFoldBackFarLessThanNaiveOnes(string wave)
+    public void Band_limited_waves_fold_back_far_less_than_naive_ones(string wave)
     {
         const float hz = 3951f;
         var good = new float[1 << 15];
@@ -57,7 +57,7 @@ public class SynthToolkitTests
     [InlineData("BandPass", 2000f, 2f, 500f, -40f, -15f)]
     [InlineData("Notch", 1000f, 0.707f, 1000f, -200f, -30f)]
     [InlineData("Notch", 1000f, 0.707f, 100f, -0.5f, 0.2f)]
-    public void FilterPassesAndStopsWhatItsDesignSays(string kind, float cutoff, float q, float toneHz, float minDb, float maxDb)
+    public void Filter_passes_and_stops_what_its_design_says(string kind, float cutoff, float q, float toneHz, float minDb, float maxDb)
     {
         var s = new float[Sr];
         Oscillators.Sine(s, toneHz, Sr, 0, 1);
@@ -68,7 +68,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void NoiseIsRepeatableAndPinkIsDarkerThanWhite()
+    public void Noise_is_repeatable_and_pink_is_darker_than_white()
     {
         var a = new NoiseSource(3);
         var b = new NoiseSource(3);
@@ -94,7 +94,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void AdsrRisesDecaysHoldsAndReleasesToExactlyZero()
+    public void ADSR_rises_decays_holds_and_releases_to_exactly_zero()
     {
         var s = new float[Sr];
         s.AsSpan().Fill(1);
@@ -110,7 +110,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void AttackDecayAndFadesEndOnSilence()
+    public void Attack_decay_and_fades_end_on_silence()
     {
         var s = new float[Sr / 4];
         s.AsSpan().Fill(1);
@@ -125,7 +125,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void ReverbTailDecaysInAboutItsSetTimeAndIsWide()
+    public void Reverb_tail_decays_in_about_its_set_time_and_is_wide()
     {
         const float decay = 1.2f;
         var input = new float[3 * Sr];
@@ -152,7 +152,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void EchoBouncesFromLeftToRightLosingLevel()
+    public void Echo_bounces_from_left_to_right_losing_level()
     {
         int d = Sr / 10;
         var input = new float[4 * d];
@@ -167,7 +167,7 @@ public class SynthToolkitTests
     }
 
     [Fact]
-    public void DcRemovalTakesAnOffsetOut()
+    public void DC_removal_takes_an_offset_out()
     {
         var s = new float[Sr];
         Oscillators.Sine(s, 200, Sr, 0, 0.5f);

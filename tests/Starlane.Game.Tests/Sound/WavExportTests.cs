@@ -7,7 +7,7 @@ namespace Starlane.Game.Tests.Sound;
 public class WavExportTests
 {
     [Fact]
-    public void EveryEffectWritesAWavFileThatReadsBackTheSameSound()
+    public void Every_effect_writes_a_wav_file_that_reads_back_the_same_sound()
     {
         foreach (var info in SoundEffects.Catalogue)
         {

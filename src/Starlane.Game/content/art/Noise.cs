@@ -77,12 +77,20 @@ public sealed class Noise
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Fbm(float x, float y, float z, int octaves, float gain = 0.5f)
+    public float Fbm(float x, float y, float z, int octaves, float gain = 0.5f) => Octaves<Plain>(x, y, z, octaves, gain);
+
+    /// <summary>Ridged fractal noise in 0..1: sharp bright creases, for rock veins and cracks.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public float Ridged(float x, float y, float z, int octaves, float gain = 0.5f) => Octaves<Ridge>(x, y, z, octaves, gain);
+
+    // The 3D fractal sums differ only in what one octave adds; a struct shape keeps that inlined.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private float Octaves<TShape>(float x, float y, float z, int octaves, float gain) where TShape : IOctaveShape
     {
         float sum = 0, amp = 1, norm = 0;
         for (int o = 0; o < octaves; o++)
         {
-            sum += amp * Sample(x, y, z);
+            sum += TShape.Add(amp, Sample(x, y, z));
             norm += amp;
             amp *= gain;
             x *= 2;
@@ -92,22 +100,23 @@ public sealed class Noise
         return sum / norm;
     }
 
-    /// <summary>Ridged fractal noise in 0..1: sharp bright creases, for rock veins and cracks.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public float Ridged(float x, float y, float z, int octaves, float gain = 0.5f)
+    private interface IOctaveShape
     {
-        float sum = 0, amp = 1, norm = 0;
-        for (int o = 0; o < octaves; o++)
+        static abstract float Add(float amp, float sample);
+    }
+
+    private readonly struct Plain : IOctaveShape
+    {
+        public static float Add(float amp, float sample) => amp * sample;
+    }
+
+    private readonly struct Ridge : IOctaveShape
+    {
+        public static float Add(float amp, float sample)
         {
-            float n = 1 - MathF.Abs(Sample(x, y, z));
-            sum += amp * n * n;
-            norm += amp;
-            amp *= gain;
-            x *= 2;
-            y *= 2;
-            z *= 2;
+            float n = 1 - MathF.Abs(sample);
+            return amp * n * n;
         }
-        return sum / norm;
     }
 
     private static int FloorToInt(float v) => v >= 0 ? (int)v : (int)v - 1;

@@ -157,6 +157,7 @@ public static class PickupContent
     {
         root.Tag = Indicator.WarningTag;
         var fx = root.CreateChild("WarningFx");
+        fx.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1);
         fx.Add(new SpriteRenderer { Sprite = art.ChevronSprite, SortingLayer = BeamLayer, SortingOrder = 5 });
         var glow = fx.CreateChild("Glow");
         glow.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);

@@ -3,9 +3,21 @@ using Starlane.Engine;
 
 namespace Starlane.Game;
 
-/// <summary>The special-shot name beside the countdown rings of the in-game interface.</summary>
+/// <summary>The special-shot name beside the countdown rings of the in-game interface, and the rings' art.</summary>
 public static class SpecialModeHud
 {
+    /// <summary>
+    /// The countdown's arc: a white neon ring (tinted by its image), so the radial fill closes as a ring rather
+    /// than as a square wedge.
+    /// </summary>
+    public static Sprite CountdownRing => ArtCache.Shared.GetOrBake("hud-countdown-ring", () => ArtBaker.BakeSprite("hud-countdown-ring", 128, 128, c =>
+    {
+        using var ring = Shapes.Ring(64, 64, 52, 10);
+        Neon.Glow(c, ring, SkiaSharp.SKColors.White.WithAlpha(150), 8);
+        using var fill = Neon.FillPaint(SkiaSharp.SKColors.White);
+        c.DrawPath(ring, fill);
+    }));
+
     public static SpecialModeBanner Place(SceneObject canvas, EnergyBar energyBar)
     {
         var label = canvas.AddLabel("SpecialModeName", "", Anchors.TopLeft, new Vector2(716, -50), new Vector2(320, 72), 48, TextAlign.Left);

@@ -9,7 +9,7 @@ public static class Backdrop
     private const float TileWorld = 10.24f;
 
     /// <summary>The game scene leaves the planets out: its planets drift past the play field instead.</summary>
-    public static void Place(SceneBuild b, bool planets = true)
+    public static SceneObject Place(SceneBuild b, bool planets = true)
     {
         var art = ShowcaseArt.Load();
         var root = b.Create("Backdrop");
@@ -17,9 +17,10 @@ public static class Backdrop
         float[] speeds = { 0.15f, 0.4f, 0.9f };
         for (int i = 0; i < art.StarLayers.Count && i < speeds.Length; i++)
             Layer(root, "Stars" + i, art.StarLayers[i], speeds[i], -30 + i, Color.White, BlendMode.Additive);
-        if (!planets) return;
+        if (!planets) return root;
         Planet(root, "FarPlanet", art[ShowcaseArt.RingedPlanet], new Vector3(5.6f, -2.6f, 0), 1.5f, -20);
         Planet(root, "SmallPlanet", art[ShowcaseArt.BluePlanet], new Vector3(-6.6f, 3.2f, 0), 0.75f, -21);
+        return root;
     }
 
     private static void Layer(SceneObject root, string name, Sprite tile, float speed, int order, Color color, BlendMode blend)

@@ -81,7 +81,7 @@ public static class CloudPanel
         var panel = UiKit.Dialog(notLoaded, "Panel", "NO ADVERT", new Vector2(900, 420), Palette.Gold);
         var text = panel.AddLabel("Text", "No advert could be shown right now. Try again later.", Anchors.Center, new Vector2(0, 10), new Vector2(780, 120), 36);
         text.Wrap = true;
-        UiKit.MenuButton(panel, "Ok", "OK", new Vector2(0, -130), () => notLoaded.SetActive(false), 300);
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "Ok", "OK", new Vector2(0, -130), () => notLoaded.SetActive(false), 300));
 
         var ads = o.Add(new ShopAds { adsReadyText = label, adsNotLoaded = notLoaded });
         button.Clicked.AddListener(ads.ShowAd);
@@ -90,10 +90,7 @@ public static class CloudPanel
 
     private static Label Balance(SceneObject parent, string name, Color color, float x)
     {
-        var icon = parent.AddImage(name + "Icon", Anchors.Left, new Vector2(x, 0), new Vector2(44, 44), color: color);
-        icon.CornerRadius = name == "Gold" ? 22 : 8;
-        icon.OutlineWidth = 3;
-        icon.OutlineColor = color.WithAlpha(0.5f);
+        ShopScreens.CurrencyIcon(parent, Anchors.Left, new Vector2(x, 0), coin: name == "Gold", size: 50);
         var label = parent.AddLabel(name + "Amount", "0", Anchors.Left, new Vector2(x + 60, 0), new Vector2(160, 60), 44, TextAlign.Left);
         label.Bold = true;
         label.Color = color;
@@ -119,7 +116,8 @@ public static class CloudPanel
         var text = panel.AddLabel("Text", "Gold, diamonds, owned ships and the best distance are erased here and in the cloud.", Anchors.Center, new Vector2(0, 20), new Vector2(880, 140), 34);
         text.Wrap = true;
         var yes = UiKit.MenuButton(panel, "Yes", "ERASE", new Vector2(-200, -150), () => { }, 320, Palette.Danger);
-        UiKit.MenuButton(panel, "No", "KEEP", new Vector2(200, -150), () => overlay.SetActive(false), 320);
+        // Keeping is where the focus starts and what the back key does: erasing takes a deliberate press.
+        UiKit.BackPresses(panel, UiKit.MenuButton(panel, "No", "KEEP", new Vector2(200, -150), () => overlay.SetActive(false), 320));
         return (overlay, yes);
     }
 }

@@ -28,7 +28,7 @@ public static class GameHud
 
         var bars = inGame.AddElement("StatusPanel", Anchors.TopLeft, new Vector2(28, -28), new Vector2(560, 132));
         bars.Add(new Image { Color = UiKit.Glass, CornerRadius = 20, OutlineWidth = 2, OutlineColor = UiKit.Accent.WithAlpha(0.45f) });
-        hud.HealthBar = BuildHealthBar(bars);
+        hud.HealthBar = HullBar.Build(bars, canvas);
         hud.EnergyBar = BuildEnergyBar(bars, canvas);
 
         hud.Pause = UiKit.IconButton(inGame, "PauseButton", "II", Anchors.TopRight, new Vector2(-28, -28));
@@ -47,17 +47,6 @@ public static class GameHud
         return hud;
     }
 
-    private static HealthBar2 BuildHealthBar(SceneObject bars)
-    {
-        bars.AddLabel("HullCaption", "HULL", Anchors.TopLeft, new Vector2(24, -22), new Vector2(140, 40), 28, TextAlign.Left).Color = UiColors.TextDim;
-        var slider = bars.AddSlider("HealthSlider", Anchors.TopLeft, new Vector2(160, -28), new Vector2(370, 28));
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.Fill!.Color = Palette.HullBar;
-        slider.Handle!.Owner.SetActive(false);
-        return bars.Add(new HealthBar2 { slider = slider });
-    }
-
     private static EnergyBar BuildEnergyBar(SceneObject bars, SceneObject canvas)
     {
         bars.AddLabel("EnergyCaption", "ENERGY", Anchors.TopLeft, new Vector2(24, -76), new Vector2(140, 40), 28, TextAlign.Left).Color = UiColors.TextDim;
@@ -74,7 +63,7 @@ public static class GameHud
         {
             var ring = canvas.AddElement("Charged" + letters[i], Anchors.TopLeft, new Vector2(604, -44), new Vector2(100, 100));
             ring.Add(new Image { Color = UiKit.Glass, CornerRadius = 50 });
-            var arc = ring.AddFill("Countdown", 6).Add(new Image { Color = Palette.SpecialTimer, CornerRadius = 44, FillMethod = FillMethod.Radial, FillAmount = 1, BlocksPointer = false });
+            var arc = ring.AddFill("Countdown", 6).Add(new Image { Sprite = SpecialModeHud.CountdownRing, Color = Palette.SpecialTimer, FillMethod = FillMethod.Radial, FillAmount = 1, BlocksPointer = false });
             ring.AddFill("Letter", 10).Add(new Label { Text = letters[i], FontSize = 40, Bold = true, Color = Palette.SpecialTimer });
             var animator = ring.Add(new Animator { Controller = new CountdownRing(arc) });
             energyBar.ui_Charged_Effect[i] = ring;

@@ -20,27 +20,19 @@ public static class GameMenus
         var m = new MenuParts();
 
         m.Pause = UiKit.Overlay(canvas, "PauseMenu");
-        var pause = UiKit.Dialog(m.Pause, "Panel", "PAUSED", new Vector2(1400, 760));
+        var pause = UiKit.Dialog(m.Pause, "Panel", "PAUSED", new Vector2(1400, 760), screen: "pause");
         UiKit.MenuButton(pause, "Resume", "RESUME", new Vector2(-330, 130), manager.ResumeGame);
         UiKit.MenuButton(pause, "Restart", "RESTART", new Vector2(-330, 10), manager.RestartGame);
         UiKit.MenuButton(pause, "Settings", "SETTINGS", new Vector2(-330, -110), manager.OpenSettings);
         UiKit.MenuButton(pause, "MainMenu", "MAIN MENU", new Vector2(-330, -230), manager.ReturnToMainMenu);
         m.PauseDistance = PauseMission.Build(pause, new Vector2(330, 0));
 
-        m.Settings = UiKit.Overlay(canvas, "SettingsMenu");
-        var settings = UiKit.Dialog(m.Settings, "Panel", "SETTINGS", new Vector2(920, 760));
-        var music = UiKit.SliderRow(settings, "Music", "MUSIC", new Vector2(0, 150), -40f, 0f);
-        var effects = UiKit.SliderRow(settings, "Effects", "EFFECTS", new Vector2(0, 20), -40f, 0f);
-        var stick = UiKit.SliderRow(settings, "Joystick", "JOYSTICK SIZE", new Vector2(0, -110), 0.6f, 1.6f);
-        UiKit.MenuButton(settings, "Close", "BACK", new Vector2(0, -270), manager.CloseSettings);
-        m.SettingsScript = settings.Add(new SettingsScript { sfxSlider = effects, bgmSlider = music, dPadSlider = stick, joystick = hud.JoystickContainer });
-        var script = m.SettingsScript;
-        music.ValueChanged.AddListener(v => script.SetBgmVolume(v));
-        effects.ValueChanged.AddListener(v => script.SetSfxVolume(v));
-        stick.ValueChanged.AddListener(v => script.SetDPadSize(v));
+        var settings = SettingsPanel.Build(canvas, hud.JoystickContainer, "BACK", manager.CloseSettings);
+        m.Settings = settings.Overlay;
+        m.SettingsScript = settings.Script;
 
         m.Revive = UiKit.Overlay(canvas, "ReviveOffer");
-        var revive = UiKit.Dialog(m.Revive, "Panel", "SHIP DOWN", new Vector2(900, 620), Palette.Danger);
+        var revive = UiKit.Dialog(m.Revive, "Panel", "SHIP DOWN", new Vector2(900, 620), Palette.Danger, "revive");
         revive.AddLabel("Offer", "One more chance this run.", Anchors.Center, new Vector2(0, 110), new Vector2(780, 60), 38).Color = UiColors.TextDim;
         UiKit.MenuButton(revive, "WatchAdvert", "WATCH AN ADVERT TO FLY ON", new Vector2(0, -20), manager.ShowAd, 780, Palette.Gold);
         UiKit.MenuButton(revive, "NoThanks", "NO THANKS", new Vector2(0, -150), manager.EndGame, 780);

@@ -25,6 +25,9 @@ public static class MissionBanner
             card.Transform.LocalPosition = new Vector3(0, -DropBelowRoot, 0);
             card.CreateChild("Title").Add(new TextLabel { Text = "MISSION COMPLETE", Size = 0.8f, Color = Palette.Gold, SortingLayer = TextLayer });
             var reward = RewardRow(card, coin, -0.75f);
+            // A completed mission also pays a diamond (CoinCount.PayReward).
+            card.CreateChild("Diamonds").Add(new TextLabel { Text = $"+{Tuning.Rewards.MissionDiamonds} DIAMOND", Size = 0.36f, Color = Palette.Diamond, SortingLayer = TextLayer })
+                .Transform.LocalPosition = new Vector3(0, -1.3f, 0);
             root.Add(new TextMission { strReward = reward });
             root.Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.MissionComplete), OutputGroup = host.Audio.Effects, PlayOnActivate = true });
             root.Add(new MissionCompleteBanner());

@@ -75,7 +75,7 @@ public static class ShipContent
     public static LineRenderer PlaceLaserLine(SceneBuild b, ShipSettings? held = null)
     {
         var look = ShipCatalog.LookOf(b.Host, held) ?? ShipLook.All[0];
-        var beam = ArtCache.Shared.GetOrBake($"ship-beam|{look.Key}", () => ShotArt.Beam(look, $"{look.Key}-beam").ToSprite());
+        var beam = Beam(look);
         return b.Create("ShipLaser").Add(new LineRenderer
         {
             Enabled = false,
@@ -86,11 +86,17 @@ public static class ShipContent
         });
     }
 
+    /// <summary>The laser beam's sprite in a look's colours, baked once.</summary>
+    public static Sprite Beam(ShipLook look) =>
+        ArtCache.Shared.GetOrBake($"ship-beam|{look.Key}", () => ShotArt.Beam(look, $"{look.Key}-beam").ToSprite());
+
+    public static Sprite ShockwaveFront() => ArtCache.Shared.GetOrBake("shockwave-front", () => ShotArt.Shockwave().ToSprite());
+
     /// <summary>The shockwave (pool label "Shockwave"): a tall front of light with a spray of sparks, its own sound, and a collider the height of the screen.</summary>
     public static Template ShockwaveTemplate(EngineHost host) => ShipTemplates.Get(host, Shockwave.PoolLabel, root =>
     {
         var fx = ShowcaseArt.Load();
-        var front = ArtCache.Shared.GetOrBake("shockwave-front", () => ShotArt.Shockwave().ToSprite());
+        var front = ShockwaveFront();
         root.Tag = Shockwave.WaveTag;
         root.Layer = ShipShots.BulletLayer;
         root.Add(new SpriteRenderer { Sprite = front, Blend = BlendMode.Additive, SortingLayer = ShipShots.ImpactSortingLayer });

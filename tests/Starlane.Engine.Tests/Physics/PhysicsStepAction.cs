@@ -3,13 +3,13 @@ using Starlane.Engine;
 namespace Starlane.Engine.Tests.Physics;
 
 /// <summary>Runs an action in every physics step.</summary>
-public sealed class PhysicsStepper : Behaviour
+public sealed class PhysicsStepAction : Behaviour
 {
     private readonly Action action;
 
-    public PhysicsStepper() : this(() => { }) { }
+    public PhysicsStepAction() : this(() => { }) { }
 
-    public PhysicsStepper(Action action) => this.action = action;
+    public PhysicsStepAction(Action action) => this.action = action;
 
     protected override void OnPhysicsStep() => action();
 }

@@ -3,13 +3,13 @@ using Starlane.Engine;
 namespace Starlane.Engine.Tests.Physics;
 
 /// <summary>Runs an action in every update.</summary>
-public sealed class Stepper : Behaviour
+public sealed class UpdateAction : Behaviour
 {
     private readonly Action action;
 
-    public Stepper() : this(() => { }) { }
+    public UpdateAction() : this(() => { }) { }
 
-    public Stepper(Action action) => this.action = action;
+    public UpdateAction(Action action) => this.action = action;
 
     protected override void OnUpdate() => action();
 }

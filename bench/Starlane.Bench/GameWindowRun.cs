@@ -1,0 +1,189 @@
+using System.Diagnostics;
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Starlane.Desktop;
+using Starlane.Desktop.Text;
+
+namespace Starlane.Bench;
+
+/// <summary>
+/// The child process of the game-window benchmark: the real game scene with the bench pilot in a 1280x720 game
+/// view, at minutes 1, 5 and 20 (reached headless in between). At each minute, blocks of frames through the
+/// host (simulation plus submitting its sprites) alternate with blocks where a bare SpriteBatch replays the
+/// quads the host sent in its last frame. Vsync is off; "synced" adds reading a pixel back, which waits for the GPU.
+/// </summary>
+public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
+{
+    private const int Width = 1280, Height = 720;
+    private const int Warmup = 120, BlockFrames = 60, Blocks = 6;
+    private static readonly double[] Minutes = [1, 5, 20];
+    private readonly GraphicsDeviceManager graphics;
+    private readonly TextWriter output;
+    private readonly Color[] probe = new Color[1];
+    private readonly QuadRecorder recorder = new();
+    private readonly Stopwatch clock = new();
+    private GamePilot pilot = null!;
+    private FrameRenderer renderer = null!;
+    private SpriteBatch bare = null!;
+    private RenderTarget2D view = null!;
+    private TextFace fallback = null!, system = null!;
+    private int minuteIndex = -1;
+    private int frame;
+    private Measure current = null!;
+
+    public GameWindowRun(TextWriter output)
+    {
+        this.output = output;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = Width,
+            PreferredBackBufferHeight = Height,
+            SynchronizeWithVerticalRetrace = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        Window.Title = "Starlane game-window benchmark";
+    }
+
+    private sealed class Measure
+    {
+        public readonly List<double> HostCpu = new(), HostSim = new(), HostSynced = new(), BareCpu = new(), BareSynced = new();
+        public long Allocated, AllocatedDrawing;
+        public int AllocatingFrames, HostFrames;
+        public int Quads, Runs;
+    }
+
+    protected override void LoadContent()
+    {
+        pilot = new GamePilot();
+        pilot.Engine.Screen.SetSize(Width, Height);
+        fallback = new FallbackFace(GraphicsDevice);
+        var font = FontLocator.Find();
+        system = font != null ? new SystemFace(font) : fallback;
+        renderer = new FrameRenderer(GraphicsDevice, pilot.Engine, system, fallback);
+        bare = new SpriteBatch(GraphicsDevice);
+        view = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        NextMinute();
+    }
+
+    private void NextMinute()
+    {
+        if (current != null) Report(Minutes[minuteIndex], current);
+        minuteIndex++;
+        if (minuteIndex >= Minutes.Length)
+        {
+            Exit();
+            return;
+        }
+        pilot.RunTo(Minutes[minuteIndex]);
+        current = new Measure();
+        frame = 0;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (minuteIndex >= Minutes.Length) return;
+        int inBlocks = frame - Warmup;
+        bool bareBlock = inBlocks >= 0 && inBlocks / BlockFrames % 2 == 1;
+        bool lastOfHostBlock = inBlocks >= 0 && !bareBlock && inBlocks % BlockFrames == BlockFrames - 1;
+        if (bareBlock) BareFrame();
+        else HostFrame(timed: inBlocks >= 0, record: lastOfHostBlock || inBlocks == -1);
+        frame++;
+        if (inBlocks + 1 >= BlockFrames * Blocks * 2) NextMinute();
+        base.Draw(gameTime);
+    }
+
+    private void HostFrame(bool timed, bool record)
+    {
+        var engine = pilot.Engine;
+        pilot.Steer();
+        if (record)
+        {
+            recorder.Clear();
+            renderer.Batch.BeforeEnd = recorder.Capture;
+        }
+        long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        clock.Restart();
+        engine.Update(1f / 60f);
+        double sim = clock.Elapsed.TotalMilliseconds;
+        long allocUpdated = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.SetRenderTarget(view);
+        renderer.Draw(Width, Height);
+        double cpu = clock.Elapsed.TotalMilliseconds;
+        long allocDrawn = GC.GetAllocatedBytesForCurrentThread();
+        view.GetData(0, new Rectangle(0, 0, 1, 1), probe, 0, 1);
+        double synced = clock.Elapsed.TotalMilliseconds;
+        long allocAfterProbe = GC.GetAllocatedBytesForCurrentThread();
+        GraphicsDevice.SetRenderTarget(null);
+        engine.EndFrame();
+        renderer.EndFrame();
+        engine.Audio.Advance(engine.Clock.UnscaledDeltaTime);
+        // The pixel read-back is the benchmark's, not the game's: its bytes are left out.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocAfterProbe + (allocDrawn - allocBefore);
+        renderer.Batch.BeforeEnd = null;
+        if (record)
+        {
+            current.Quads = recorder.Quads;
+            current.Runs = recorder.Runs;
+        }
+        if (!timed || record) return;
+        current.HostSim.Add(sim);
+        current.HostCpu.Add(cpu);
+        current.HostSynced.Add(synced);
+        current.HostFrames++;
+        current.Allocated += allocated;
+        current.AllocatedDrawing += allocDrawn - allocUpdated;
+        if (allocated > 0) current.AllocatingFrames++;
+    }
+
+    private void BareFrame()
+    {
+        clock.Restart();
+        GraphicsDevice.SetRenderTarget(view);
+        GraphicsDevice.Clear(Color.Black);
+        recorder.Replay(bare, GraphicsDevice);
+        double cpu = clock.Elapsed.TotalMilliseconds;
+        view.GetData(0, new Rectangle(0, 0, 1, 1), probe, 0, 1);
+        double synced = clock.Elapsed.TotalMilliseconds;
+        GraphicsDevice.SetRenderTarget(null);
+        current.BareCpu.Add(cpu);
+        current.BareSynced.Add(synced);
+    }
+
+    private void Report(double minute, Measure m)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        double hc = Median(m.HostCpu), bc = Median(m.BareCpu), hs = Median(m.HostSynced), bs = Median(m.BareSynced);
+        void Say(string s) => output.WriteLine(s);
+        Say(string.Create(inv, $"minute {minute:0}: {m.Quads} quads in {m.Runs} batch runs; {m.HostFrames} frames each way in alternating blocks"));
+        Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Median(m.HostSim):F3}), p99 {Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
+        Say(string.Create(inv, $"  bare SpriteBatch submitting the same quads: median {bc:F3} ms; ratio {hc / bc:F2} (goal <= 1.2)"));
+        Say(string.Create(inv, $"  synced (waiting for the GPU): host {hs:F3} ms, bare {bs:F3} ms, ratio {hs / bs:F2}"));
+        Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B)"));
+        Say($"  the run: {pilot.State}");
+    }
+
+    private static double Median(List<double> xs) => Percentile(xs, 0.5);
+
+    private static double Percentile(List<double> xs, double p)
+    {
+        if (xs.Count == 0) return double.NaN;
+        var s = xs.OrderBy(x => x).ToArray();
+        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            renderer?.Dispose();
+            bare?.Dispose();
+            view?.Dispose();
+            if (!ReferenceEquals(system, fallback)) system?.Dispose();
+            fallback?.Dispose();
+            pilot?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

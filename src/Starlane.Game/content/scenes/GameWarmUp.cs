@@ -1,0 +1,27 @@
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The game scene's art and code, prepared ahead of its first load (a host starts it once the menu shows), so
+/// entering a run only builds objects. Baking is a pure function of each picture's key and the cache bakes a
+/// key once, so a load that comes before the preparation is done waits for the pictures it needs, and
+/// nothing else changes.
+/// </summary>
+public static class GameWarmUp
+{
+    public static Task PrepareInBackground() => Task.Run(Prepare);
+
+    public static void Prepare()
+    {
+        ShowcaseArt.Load();
+        FieldSprites.Load();
+        AlienArt.Load();
+        PickupSprites.Load();
+        ShipContent.ShockwaveFront();
+        // Any look can be picked before the run starts: each one's ship and beam.
+        ShipLookArt.OfAll();
+        foreach (var look in ShipLook.All) ShipContent.Beam(look);
+        CodeWarmUp.Prepare(typeof(GameWarmUp).Assembly, typeof(EngineHost).Assembly);
+    }
+}

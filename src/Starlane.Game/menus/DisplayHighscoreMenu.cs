@@ -1,0 +1,29 @@
+using System.Globalization;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>Shows the best distance in the main menu: the larger of the local and the cloud high score, then "M".</summary>
+public sealed class DisplayHighscoreMenu : Behaviour
+{
+    private int Highscore;
+    private GPGSLeaderBoards? leaderboard;
+    public Label? MenuHighscore;
+
+    public int Shown => Highscore;
+
+    protected override void OnCreate()
+    {
+        leaderboard = Host.FindTagged(GPGSLeaderBoards.SceneTag)?.Get<GPGSLeaderBoards>();
+        UpdateMenuHighScore();
+        if (MenuHighscore != null) MenuHighscore.Text = Highscore.ToString(CultureInfo.InvariantCulture) + "M";
+    }
+
+    /// <summary>On a tie the local value.</summary>
+    public void UpdateMenuHighScore()
+    {
+        int local = PrefKeys.HighScore.Read(Host.Preferences);
+        int cloud = PlatformServices.Of(Host).Cloud.GetInt(CloudKeys.HighScore);
+        Highscore = local < cloud ? cloud : local;
+    }
+}

@@ -1,0 +1,320 @@
+using System.Numerics;
+
+namespace Starlane.Engine.Tests.UI;
+
+/// <summary>Keyboard and gamepad focus: order from the layout, wrapping, disabled controls, the scope on top, and the ring.</summary>
+public sealed class FocusTests
+{
+    // A menu laid out as players see it:
+    //        Play            (main action)
+    //   Left     Right
+    //        Off             (not interactable)
+    //        Volume          (slider 0..10)
+    //        Quit
+    private static UiFixture Menu(Action<SceneObject>? more = null, bool wraps = true)
+    {
+        return new UiFixture(canvas =>
+        {
+            var screen = canvas.AddElement("Screen", Anchors.Center, Vector2.Zero, new Vector2(800, 900));
+            var play = screen.AddButton("Play", "PLAY", Anchors.Center, new Vector2(0, 300), new Vector2(500, 90));
+            screen.AddButton("Left", "L", Anchors.Center, new Vector2(-130, 180), new Vector2(240, 90));
+            screen.AddButton("Right", "R", Anchors.Center, new Vector2(130, 180), new Vector2(240, 90));
+            screen.AddButton("Off", "OFF", Anchors.Center, new Vector2(0, 60), new Vector2(500, 90)).Interactable = false;
+            var volume = screen.AddSlider("Volume", Anchors.Center, new Vector2(0, -60), new Vector2(500, 40));
+            volume.MaxValue = 10;
+            volume.SetValueWithoutNotify(5);
+            screen.AddButton("Quit", "QUIT", Anchors.Center, new Vector2(0, -180), new Vector2(500, 90));
+            screen.Add(new FocusScope { Default = play, Wraps = wraps, Screen = "menu" });
+            more?.Invoke(canvas);
+        });
+    }
+
+    private static void Tap(UiFixture f, Key key)
+    {
+        f.Input.SetKey(key, true);
+        f.Step();
+        f.Input.SetKey(key, false);
+        f.Step();
+    }
+
+    private static string? FocusedName(UiFixture f) => f.Ui.Focused?.Owner.Name;
+
+    public static TheoryData<Key[], string> Moves => new()
+    {
+        { Array.Empty<Key>(), "Play" },
+        { new[] { Key.Down }, "Left" },
+        { new[] { Key.S }, "Left" },
+        { new[] { Key.Down, Key.Right }, "Right" },
+        { new[] { Key.Down, Key.D, Key.A }, "Left" },
+        // The disabled control is stepped over.
+        { new[] { Key.Down, Key.Down }, "Volume" },
+        { new[] { Key.Down, Key.Down, Key.Down }, "Quit" },
+        // Round the bottom to the top, and back.
+        { new[] { Key.Down, Key.Down, Key.Down, Key.Down }, "Play" },
+        { new[] { Key.Up }, "Quit" },
+        { new[] { Key.W, Key.W }, "Volume" },
+        // Tab walks in reading order.
+        { new[] { Key.Tab, Key.Tab }, "Right" },
+        { new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Play" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void Directions_follow_the_layout_skip_disabled_controls_and_wrap(Key[] keys, string expected)
+    {
+        using var f = Menu();
+        f.Step();
+        foreach (var k in keys) Tap(f, k);
+        Assert.Equal(expected, FocusedName(f));
+    }
+
+    [Fact]
+    public void Without_wrapping_the_last_control_keeps_the_focus()
+    {
+        using var f = Menu(wraps: false);
+        f.Step();
+        Tap(f, Key.Up);
+        Assert.Equal("Play", FocusedName(f));
+    }
+
+    [Fact]
+    public void The_pad_moves_the_focus_with_its_d_pad_and_stick_and_presses_with_a()
+    {
+        using var f = Menu();
+        int clicks = 0;
+        f.Get<Button>("Left").Clicked.AddListener(() => clicks++);
+        f.Step();
+        f.Input.SetGamepad(true, Vector2.Zero, PadButtons.DPadDown);
+        f.Step();
+        f.Input.SetGamepad(true, Vector2.Zero, PadButtons.None);
+        f.Step();
+        Assert.Equal("Left", FocusedName(f));
+        f.Input.SetGamepad(true, new Vector2(0.9f, 0), PadButtons.None);
+        f.Step();
+        f.Input.SetGamepad(true, Vector2.Zero, PadButtons.None);
+        f.Step();
+        Assert.Equal("Right", FocusedName(f));
+        f.Input.SetGamepad(true, new Vector2(-0.9f, 0), PadButtons.A);
+        f.Step();
+        Assert.Equal("Left", FocusedName(f));
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_and_space_press_the_focused_button_once_and_the_press_is_the_interfaces(Key key)
+    {
+        using var f = Menu();
+        int clicks = 0;
+        f.Get<Button>("Play").Clicked.AddListener(() => clicks++);
+        f.Step();
+        f.Input.SetKey(key, true);
+        f.Step();
+        Assert.Equal(1, clicks);
+        // Held on, it neither presses again nor reads as shooting or confirming for the scene.
+        f.Step(5);
+        Assert.Equal(1, clicks);
+        Assert.False(f.Input.Shoot.Held);
+        Assert.False(f.Input.Confirm.Held);
+        f.Input.SetKey(key, false);
+        f.Step();
+        f.Input.SetKey(Key.Space, true);
+        f.Step();
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void A_focused_control_that_stops_being_interactable_ignores_enter_and_the_focus_moves_on()
+    {
+        using var f = Menu();
+        int clicks = 0;
+        var play = f.Get<Button>("Play");
+        play.Clicked.AddListener(() => clicks++);
+        f.Step();
+        play.Interactable = false;
+        Tap(f, Key.Enter);
+        Assert.Equal(0, clicks);
+        Assert.NotEqual("Play", FocusedName(f));
+    }
+
+    [Fact]
+    public void Left_and_right_move_a_focused_slider_by_its_step_and_up_and_down_leave_it()
+    {
+        using var f = Menu();
+        var volume = f.Get<Slider>("Volume");
+        f.Step();
+        Tap(f, Key.Down);
+        Tap(f, Key.Down);
+        Assert.Equal("Volume", FocusedName(f));
+        Tap(f, Key.Right);
+        Assert.Equal(5.5f, volume.Value, 3);
+        volume.KeyStep = 2;
+        Tap(f, Key.Left);
+        Tap(f, Key.Left);
+        Assert.Equal(1.5f, volume.Value, 3);
+        Tap(f, Key.Down);
+        Assert.Equal("Quit", FocusedName(f));
+    }
+
+    [Fact]
+    public void A_held_direction_repeats_after_a_delay_in_unscaled_time()
+    {
+        using var f = Menu();
+        f.Engine.Clock.TimeScale = 0;
+        f.Step();
+        f.Input.SetKey(Key.Down, true);
+        f.Step();
+        Assert.Equal("Left", FocusedName(f));
+        f.Host.StepSeconds(0.3f);
+        Assert.Equal("Left", FocusedName(f));
+        f.Host.StepSeconds(0.15f);
+        Assert.Equal("Volume", FocusedName(f));
+        f.Host.StepSeconds(0.13f);
+        Assert.Equal("Quit", FocusedName(f));
+    }
+
+    [Fact]
+    public void The_scope_on_top_owns_the_keys_and_the_screen_below_gets_its_focus_back()
+    {
+        SceneObject dialog = null!;
+        using var f = Menu(canvas =>
+        {
+            dialog = canvas.AddElement("Dialog", Anchors.Center, Vector2.Zero, new Vector2(600, 400));
+            dialog.Add(new Image());
+            var yes = dialog.AddButton("Yes", "YES", Anchors.Center, new Vector2(-150, 0), new Vector2(200, 90));
+            dialog.AddButton("No", "NO", Anchors.Center, new Vector2(150, 0), new Vector2(200, 90));
+            var scope = dialog.Add(new FocusScope { Default = yes });
+            scope.Back.AddListener(() => dialog.SetActive(false));
+            dialog.SetActive(false);
+        });
+        f.Step();
+        Tap(f, Key.Down);
+        Assert.Equal("Left", FocusedName(f));
+        dialog.SetActive(true);
+        f.Step();
+        Assert.Equal("Yes", FocusedName(f));
+        Tap(f, Key.Down);
+        Assert.Equal("Yes", FocusedName(f));
+        Tap(f, Key.Right);
+        Assert.Equal("No", FocusedName(f));
+
+        f.Input.SetKey(Key.Escape, true);
+        f.Step();
+        Assert.False(dialog.ActiveSelf);
+        Assert.False(f.Input.Back.WentDown);
+        f.Input.SetKey(Key.Escape, false);
+        f.Step();
+        Assert.Equal("Left", FocusedName(f));
+    }
+
+    [Fact]
+    public void A_scope_without_back_listeners_leaves_the_back_key_to_the_scene()
+    {
+        using var f = Menu();
+        f.Step();
+        f.Input.SetKey(Key.Escape, true);
+        f.Step();
+        Assert.True(f.Input.Back.WentDown);
+    }
+
+    [Fact]
+    public void A_scope_that_takes_all_input_swallows_the_keys_and_shows_no_focus()
+    {
+        using var f = Menu(canvas =>
+        {
+            var cover = canvas.CreateChild("Cover");
+            cover.MakeCanvas(50);
+            var fill = cover.AddFill("Loading");
+            fill.Add(new Image());
+            fill.Add(new FocusScope { TakesAllInput = true });
+        });
+        int clicks = 0;
+        f.Get<Button>("Play").Clicked.AddListener(() => clicks++);
+        f.Step();
+        f.Input.SetKey(Key.Enter, true);
+        f.Input.SetKey(Key.Escape, true);
+        f.Input.SetKey(Key.P, true);
+        f.Step();
+        Assert.Equal(0, clicks);
+        Assert.False(f.Input.Back.WentDown);
+        Assert.False(f.Input.Pause.WentDown);
+        Assert.False(f.Input.Confirm.WentDown);
+        Assert.Null(f.Ui.Focused);
+        Assert.DoesNotContain(f.Draw(), i => i.OutlineColor == f.Ui.FocusColor);
+    }
+
+    [Fact]
+    public void A_direction_held_when_the_screen_opens_does_not_move_the_focus()
+    {
+        SceneObject screen = null!;
+        using var f = Menu();
+        screen = f.Find("Screen");
+        screen.SetActive(false);
+        f.Input.SetKey(Key.Down, true);
+        f.Step(3);
+        screen.SetActive(true);
+        f.Step(2);
+        Assert.Equal("Play", FocusedName(f));
+    }
+
+    [Fact]
+    public void Pointing_at_a_control_moves_the_focus_there_so_mouse_and_keys_share_one_highlight()
+    {
+        using var f = Menu();
+        f.Step();
+        f.Hover(f.Get<UiRect>("Quit").ScreenRect.Center);
+        Assert.Equal("Quit", FocusedName(f));
+        Assert.Equal(ButtonState.Hover, f.Get<Button>("Quit").State);
+        Tap(f, Key.Up);
+        Assert.Equal("Volume", FocusedName(f));
+        // The mouse resting where it was does not pull the focus back.
+        f.Step(3);
+        Assert.Equal("Volume", FocusedName(f));
+    }
+
+    [Fact]
+    public void The_focus_ring_is_drawn_round_the_focused_control_after_its_own_graphics()
+    {
+        using var f = Menu();
+        f.Step();
+        var items = f.Draw();
+        var play = f.Find("Play");
+        int ring = items.FindIndex(i => i.Source == play && i.OutlineColor == f.Ui.FocusColor);
+        Assert.True(ring >= 0, "no focus ring");
+        int label = items.FindIndex(i => i.Kind == UiDrawKind.Text && i.Text == "PLAY");
+        Assert.True(ring > label, "the ring must be drawn over the button's label");
+        var r = items[ring].Rect;
+        var b = play.Get<UiRect>()!.ScreenRect;
+        Assert.True(r.X < b.X && r.Right > b.Right && r.Y < b.Y && r.Top > b.Top, "the ring lies outside the button");
+        Assert.Equal(ButtonState.Hover, play.Get<Button>()!.State);
+    }
+
+    [Fact]
+    public void Focus_in_a_scroll_list_scrolls_the_list_to_show_it()
+    {
+        ScrollList list = null!;
+        using var f = new UiFixture(canvas =>
+        {
+            list = canvas.AddScrollList("List", Anchors.Center, Vector2.Zero, new Vector2(600, 300), spacing: 10);
+            for (int i = 0; i < 8; i++)
+            {
+                var row = list.Content!.Owner.AddElement("Row" + i, Anchors.Top, Vector2.Zero, new Vector2(0, 90));
+                row.Rect().Stretch(new Vector2(0, 1), new Vector2(1, 1));
+                row.Rect().Size = new Vector2(0, 90);
+                row.Add(new Image());
+                row.Add(new Button());
+            }
+            list.Owner.Add(new FocusScope());
+        });
+        f.Step();
+        Assert.Equal("Row0", FocusedName(f));
+        for (int i = 0; i < 5; i++) Tap(f, Key.Down);
+        Assert.Equal("Row5", FocusedName(f));
+        Assert.True(list.ScrollOffset > 0, "the list should have scrolled down");
+        f.Step();
+        var row = f.Get<UiRect>("Row5").ScreenRect;
+        var view = list.Owner.Get<UiRect>()!.ScreenRect;
+        Assert.True(row.Y >= view.Y - 0.5f && row.Top <= view.Top + 0.5f, $"{row} is not inside {view}");
+    }
+}
