@@ -10,6 +10,8 @@ public sealed class AutopilotBench : IBenchmark
     public const int Seeds = 10;
     /// <summary>A run still going after this long counts as this far: the benchmark must end.</summary>
     public const float CapSeconds = 3600f;
+    /// <summary>Past the spawners' last speed-up and the darkened backdrop: the late game.</summary>
+    public const float LateSeconds = 300f;
 
     public string Name => "autopilot";
     public string Description => "autopilot distance over ten seeds (median, min, max) and headless speed with it late in a run";
@@ -32,7 +34,7 @@ public sealed class AutopilotBench : IBenchmark
         float median = (distances[Seeds / 2 - 1] + distances[Seeds / 2]) / 2;
         report.Line($"skill {skill:0.##}: median {median:F0} m, min {distances[0]:F0} m, max {distances[^1]:F0} m over {Seeds} seeds");
         if (lateWall > 0)
-            report.Line($"headless with the autopilot after 120 s of a run: {lateSim / lateWall:F0} simulated seconds per wall second");
+            report.Line($"headless with the autopilot after {LateSeconds:F0} s of a run: {lateSim / lateWall:F0} simulated seconds per wall second");
     }
 
     public readonly record struct Flight(float Meters, int Damage, int Shots, int Coins, int Pickups, double LateSimSeconds, double LateWallSeconds);
@@ -52,7 +54,7 @@ public sealed class AutopilotBench : IBenchmark
         double lateSim = 0;
         while (trace.GameOverAt == null && h.Engine.Clock.SinceSceneLoad < CapSeconds && h.Engine.Clock.UnscaledTime < CapSeconds * 2)
         {
-            bool late = h.Engine.Clock.SinceSceneLoad >= 120f;
+            bool late = h.Engine.Clock.SinceSceneLoad >= LateSeconds;
             if (late) clock.Start();
             h.Step();
             if (late)

@@ -167,9 +167,14 @@ public static class ReplayFile
         byte[] bytes;
         try
         {
-            if (Directory.Exists(path)) throw new ReplayException($"{path} is a folder, not a replay");
+            // The storage's own test of what a path is: a pipe or a device would block or never end.
+            switch (FileKinds.Of(path))
+            {
+                case FileKind.Missing: throw new ReplayException($"no replay file at {path}");
+                case FileKind.Directory: throw new ReplayException($"{path} is a folder, not a replay");
+                case FileKind.Special: throw new ReplayException($"{path} is not a regular file, so not a replay");
+            }
             var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayException($"no replay file at {path}");
             if (info.Length > MaxBytes) throw new ReplayException($"{path} is {info.Length} bytes, too big to be a replay");
             bytes = File.ReadAllBytes(path);
         }
