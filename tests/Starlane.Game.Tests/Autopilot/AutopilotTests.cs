@@ -12,6 +12,7 @@ public sealed class AutopilotTests
         var trace = new StringWriter();
         var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed, Trace = trace });
         GameState.ResetForTests();
+        h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(h.Engine);
         h.Load(scene);
         return (h, trace);
@@ -47,6 +48,37 @@ public sealed class AutopilotTests
         }
         Assert.True(straight > 0, "flying straight for a minute should meet something");
         Assert.True(piloted < straight, $"the autopilot took {piloted} damage, flying straight {straight}");
+    }
+
+    /// <summary>A pickup or a beam placed by hand at a height relative to the ship, two seconds into a run.</summary>
+    private static int Place(bool piloted, string label, float dy, Func<StringWriter, int> count)
+    {
+        var (h, trace) = Start(10);
+        using var _h = h;
+        if (piloted) h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
+        h.StepSeconds(2);
+        var ship = h.Engine.FindTagged(ShipController.PlayerTag)!.Transform.Position;
+        var thing = ObjectPool.Instance!.GetFromObjectPool(label)!;
+        float x = label == LaserSpawn.BeamLabel ? ScreenBounds.TopRight(h.Engine).X - 10 : ship.X + 6;
+        thing.Transform.Position = new System.Numerics.Vector3(x, ship.Y + dy, 0);
+        thing.SetActive(true);
+        h.StepSeconds(3);
+        return count(trace);
+    }
+
+    [Fact]
+    public void It_leaves_a_warned_beams_height_before_the_beam_lights()
+    {
+        Assert.Equal(1, Place(false, LaserSpawn.BeamLabel, 0, _ => LaserBeam.laserHitCount));
+        Assert.Equal(0, Place(true, LaserSpawn.BeamLabel, 0, _ => LaserBeam.laserHitCount));
+    }
+
+    [Fact]
+    public void It_goes_out_of_its_way_for_a_pickup_when_nothing_threatens()
+    {
+        const string shield = "ShieldPowerupSlow";
+        Assert.Equal(0, Place(false, shield, 2f, t => Events(t, "pickup").Count));
+        Assert.Equal(1, Place(true, shield, 2f, t => Events(t, "pickup").Count));
     }
 
     [Fact]
