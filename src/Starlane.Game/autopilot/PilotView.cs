@@ -21,6 +21,7 @@ public sealed class PilotView
     private readonly Dictionary<Type, SightKind?> kindByType = new();
     private Dictionary<SceneObject, Vector2> lastSeen = new(ReferenceEqualityComparer.Instance);
     private Dictionary<SceneObject, Vector2> seenNow = new(ReferenceEqualityComparer.Instance);
+    private float comingDelta;
 
     public PilotView(EngineHost host) => this.host = host;
 
@@ -33,7 +34,7 @@ public sealed class PilotView
     public Vector2 Centre { get; private set; }
     /// <summary>The energy bar's fill as drawn, 0..1.</summary>
     public float Energy { get; private set; }
-    /// <summary>Seconds of play shown since the last look (0 while paused).</summary>
+    /// <summary>Seconds of play between the last look and this one (0 while paused): what things moved in.</summary>
     public float Elapsed { get; private set; }
 
     public void Look()
@@ -41,7 +42,10 @@ public sealed class PilotView
         Things.Clear();
         (lastSeen, seenNow) = (seenNow, lastSeen);
         seenNow.Clear();
-        Elapsed = host.Clock.DeltaTime;
+        // A look comes at the start of a frame, so the clock already holds the frame about to run; what was
+        // just shown moved by the frame before it.
+        Elapsed = comingDelta;
+        comingDelta = host.Clock.DeltaTime;
 
         var camera = host.FindTagged(RenderWorld.MainCameraTag)?.Get<Camera>();
         if (camera != null)
