@@ -34,10 +34,10 @@ public static class Program
 
         if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
             return BadArgument(early, Console.Error);
-        using var instance = InstanceLock.TryTake(dataDir, out var holder);
+        using var instance = InstanceLock.TryTake(dataDir);
         if (instance == null)
         {
-            Console.Error.WriteLine($"Starlane: another Starlane{(holder != null ? $" (process {holder})" : "")} is using the data folder {CommandLine.Shown(dataDir, 200)}; close it first, or give this one another --data-dir");
+            Console.Error.WriteLine($"Starlane: another Starlane is using the data folder {CommandLine.Shown(dataDir, 200)}; close it first, or give this one another --data-dir");
             return CommandLine.BadArgumentExit;
         }
         using var log = new DesktopLog(dataDir, echoToConsole: true);
@@ -75,7 +75,7 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
+        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log));
         window.Run();
@@ -104,6 +104,12 @@ public static class Program
         try
         {
             return body();
+        }
+        catch (ReplayException e)
+        {
+            log.Write("Replay refused: " + e.Message);
+            stderr.WriteLine($"Starlane: {e.Message}");
+            return CommandLine.BadArgumentExit;
         }
         catch (BadArgumentException e)
         {

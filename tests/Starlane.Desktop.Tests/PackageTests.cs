@@ -29,6 +29,8 @@ public sealed class PackagingFactAttribute : FactAttribute
     }
 }
 
+// In the window tests' collection: a publish beside a window under test starves its timing.
+[Collection(WindowCollection.Name)]
 public sealed class PackageTests
 {
     private static string RepoRoot()

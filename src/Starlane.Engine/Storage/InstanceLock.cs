@@ -12,13 +12,12 @@ public sealed class InstanceLock : IDisposable
     private InstanceLock(FileStream? file) => this.file = file;
 
     /// <summary>
-    /// Takes the folder's lock. Returns null when another process holds it (<paramref name="holder"/>
-    /// then names its process id when it can). A folder where no lock can be made at all is not a second
-    /// instance: the lock is skipped and the storage reports the folder.
+    /// Takes the folder's lock; null when another process holds it. A folder where no lock can be made
+    /// at all is not a second instance: the lock is skipped and the storage reports the folder. (The
+    /// file holds the holder's process id for a person to read; the game cannot read it past the lock.)
     /// </summary>
-    public static InstanceLock? TryTake(string folder, out string? holder)
+    public static InstanceLock? TryTake(string folder)
     {
-        holder = null;
         var path = Path.Combine(folder, FileName);
         try
         {
@@ -33,9 +32,8 @@ public sealed class InstanceLock : IDisposable
             fs.Flush();
             return new InstanceLock(fs);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (IsLockedElsewhere(e))
         {
-            holder = Holder(path);
             return null;
         }
         catch (Exception)
@@ -44,23 +42,10 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
-    // What .NET reports when the file is locked by another open (another process, or another host here).
-    private const int SharingViolation = unchecked((int)0x80070020);
-
-    private static string? Holder(string path)
-    {
-        try
-        {
-            // Reading does not take the lock, so the holder's id can still be shown.
-            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var reader = new StreamReader(fs);
-            return int.TryParse(reader.ReadLine(), out var pid) ? pid.ToString(System.Globalization.CultureInfo.InvariantCulture) : null;
-        }
-        catch (Exception)
-        {
-            return null;
-        }
-    }
+    // What .NET reports when the file is locked by another open: a sharing violation on Windows, the
+    // lock call's "would block" (EWOULDBLOCK: 11 on Linux, 35 on the BSDs) elsewhere.
+    private static bool IsLockedElsewhere(IOException e) =>
+        e.HResult == unchecked((int)0x80070020) || (OperatingSystem.IsLinux() ? e.HResult == 11 : e.HResult == 35);
 
     public bool IsHeld => file != null;
 

@@ -27,6 +27,9 @@ public sealed class ScoreCtr : Behaviour
 
     private int tracedMeters;
     private bool stored;
+    // The meters as text, made again only when they change: a frame that shows the same number allocates nothing.
+    private string? shownText;
+    private int shownScore;
 
     protected override void OnCreate()
     {
@@ -52,7 +55,12 @@ public sealed class ScoreCtr : Behaviour
         }
         TraceMeters();
 
-        string text = score.ToString(CultureInfo.InvariantCulture);
+        if (shownText == null || shownScore != score)
+        {
+            shownScore = score;
+            shownText = score.ToString(CultureInfo.InvariantCulture);
+        }
+        string text = shownText;
         foreach (var label in scoreLabels)
             if (label != null) label.Text = text;
     }

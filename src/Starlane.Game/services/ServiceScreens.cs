@@ -54,8 +54,9 @@ public sealed class ServiceScreens : Behaviour
 
     private void BuildToast(SceneObject canvas)
     {
-        // Three lines, each in its own band with air between: caption, title, description.
-        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(860, 176));
+        // Three lines, each in its own band with air between: caption, title, description. It hangs below
+        // the run's distance and mission line, so it hides neither.
+        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -200), new Vector2(860, 176));
         toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
         var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -18), new Vector2(800, 36), 26);
         caption.Color = Palette.Gold;

@@ -52,7 +52,8 @@ public sealed class ShopFlowTests
         f.Tap(Key.Enter);
         Assert.Equal("s1h-", PrefKeys.OwnedItems.Read(f.Engine.Preferences));
         Assert.Equal(ShopBase.PurchasedText, ShopBase.ButtonLabel(shop.ButtonOf(0)!)!.Text);
-        Assert.True(f.Engine.Ui.SetFocus(shop.ButtonOf(1)!));
+        // The focus goes on to the next entry for sale.
+        Assert.Same(shop.ButtonOf(1), f.Engine.Ui.Focused);
         f.Tap(Key.Enter);
         Assert.True(f.IsOpen("NotEnoughCreditsPanel"));
 

@@ -170,7 +170,7 @@ public sealed class ShopTests : IDisposable
         var shop = Open(d, gold: false);
         Assert.Same(shown ? shop.Shop.cloudItems : shop.Shop.localItems, shop.Shop.itemsBought);
         Assert.Equal(shown, OwnedItems.IsOwned(shop.Shop.itemsBought, "s1gd"));
-        // Whichever list the Part picks, the row says what is owned anywhere, and a click never charges for it.
+        // Whichever list the shop picks, the row says what is owned anywhere, and a click never charges for it.
         Assert.Equal(ShopBase.PurchasedText, BuyText(shop, 3));
         int before = d.Diamonds;
         shop.Shop.OnShopItemBtnClicked(3);

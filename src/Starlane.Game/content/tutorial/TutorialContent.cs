@@ -58,6 +58,13 @@ public static class TutorialContent
         return panel;
     }
 
+    /// <summary>Bakes the tutorial's pictures ahead of the run.</summary>
+    public static void Load()
+    {
+        _ = ArrowDown;
+        _ = ArrowUp;
+    }
+
     private static Sprite ArrowDown => Arrow("tutorial-arrow-down", down: true);
     private static Sprite ArrowUp => Arrow("tutorial-arrow-up", down: false);
 
