@@ -269,7 +269,8 @@ public sealed partial class UiSystem
     private void EmitFocusRing(UiInteractive widget, ScreenRect screen, in Frame f)
     {
         float s = MathF.Abs(f.Scale.Y);
-        float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : screen.Height * 0.25f;
+        if (widget is Slider { FocusFrame: { } frame }) screen = frame.ScreenRect;
+        float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : Math.Min(screen.Height * 0.25f, 18 * s);
         Ring(screen, (RingMargin - 2) * s, radius, 8 * s, FocusGlow);
         Ring(screen, 9 * s, radius, 6 * s, FocusShadow);
         Ring(screen, 6 * s, radius, 3.5f * s, FocusColor);
