@@ -18,11 +18,11 @@ public static class GameWarmUp
         FieldSprites.Load();
         AlienArt.Load();
         PickupSprites.Load();
+        TutorialContent.Load();
         ShipContent.ShockwaveFront();
         BackdropContent.TileSprite(InGameRepeatBG.PoolLabel, menu: false);
         _ = BackdropContent.WhitePixel;
         _ = SpecialModeHud.CountdownRing;
-        TutorialContent.PrepareArt();
         // Any look can be picked before the run starts: each one's ship and beam.
         ShipLookArt.OfAll();
         foreach (var look in ShipLook.All) ShipContent.Beam(look);

@@ -60,7 +60,7 @@ public static class TutorialContent
     public enum Pointing { Up, Down, Left, Right }
 
     /// <summary>Bakes the panels' arrows ahead of the scene (the run's warm-up calls it).</summary>
-    public static void PrepareArt()
+    public static void Load()
     {
         foreach (var p in Enum.GetValues<Pointing>()) Arrow(p);
     }
