@@ -26,6 +26,8 @@ public sealed class ScoreCtr : Behaviour
     public GPGSLeaderBoards? leaderboard;
 
     private int tracedMeters;
+    private int shownScore;
+    private string? shownText;
     private bool stored;
 
     protected override void OnCreate()
@@ -52,9 +54,14 @@ public sealed class ScoreCtr : Behaviour
         }
         TraceMeters();
 
-        string text = score.ToString(CultureInfo.InvariantCulture);
+        // The text is made once per new meter, not once per frame.
+        if (score != shownScore || shownText == null)
+        {
+            shownScore = score;
+            shownText = score.ToString(CultureInfo.InvariantCulture);
+        }
         foreach (var label in scoreLabels)
-            if (label != null) label.Text = text;
+            if (label != null) label.Text = shownText;
     }
 
     // Each runs on every frame of its meter, as the achievement operations expect; the mission completes once.
