@@ -2,7 +2,7 @@ namespace Starlane.Bench;
 
 /// <summary>
 /// Bytes allocated per frame of real play, headless: the shooting pilot that picks up, dies and is revived,
-/// over one game minute after minutes 5 and 20. Steady play must allocate nothing; the windowed figure comes
+/// over one game minute after minutes 5 and 20, with its files in a data folder (saves go to the storage's writer). Steady play must allocate nothing; the windowed figure comes
 /// from the game-window benchmark, which draws as well.
 /// </summary>
 public sealed class AllocBench : IBenchmark
@@ -13,12 +13,15 @@ public sealed class AllocBench : IBenchmark
     public void Run(BenchReport report)
     {
         using var pilot = new GamePilot();
+        int gen2AtStart = GC.CollectionCount(2), gen0AtStart = GC.CollectionCount(0);
         foreach (double minute in new[] { 5.0, 20.0 })
         {
             pilot.RunTo(minute);
             var (total, allocating, largest, gen2) = Watch(pilot, GamePilot.FramesPerMinute);
             report.Line($"minute {minute:0}: {total / (double)GamePilot.FramesPerMinute:F1} B a frame over {GamePilot.FramesPerMinute} frames; {allocating} frames allocated, largest {largest} B; gen 2 collections {gen2} (goal 0 B, 0 frames)");
+            report.Line($"  the run: {pilot.State}");
         }
+        report.Line($"whole run to minute {pilot.Minutes:0}: {GC.CollectionCount(2) - gen2AtStart} gen 2 collections, {GC.CollectionCount(0) - gen0AtStart} gen 0 (goal: no gen 2 in ten minutes of play)");
     }
 
     internal static (long Total, int Allocating, long Largest, int Gen2) Watch(GamePilot pilot, int frames)

@@ -3,7 +3,7 @@ using Starlane.Game;
 
 namespace Starlane.Bench;
 
-/// <summary>The real game scene in full flight: a minute in, with a pilot weaving and firing.</summary>
+/// <summary>The real game scene in full flight: a minute in, with the bench pilot weaving and firing.</summary>
 public sealed class GameFrameBench : IBenchmark
 {
     public string Name => "game-frame";
@@ -11,26 +11,11 @@ public sealed class GameFrameBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 21 });
-        StarlaneGame.Register(h.Engine);
-        h.Load("Game");
-        var manager = h.Engine.FindOfType<GameManager>()!;
-        int frame = 0;
-        void Pilot()
-        {
-            bool up = frame / 120 % 2 == 0;
-            h.Engine.Input.SetKey(Key.Up, up);
-            h.Engine.Input.SetKey(Key.Down, !up);
-            h.Engine.Input.SetKey(Key.Space, frame % 15 == 0);
-            manager.usedFreeRevive = false;
-            if (manager.freeReviveUI!.ActiveSelf) manager.RevivePlayer();
-            h.Step();
-            frame++;
-        }
-        for (int i = 0; i < 3600; i++) Pilot();
-        report.Measure("game scene frame (update, physics, audio mix)", warmup: 600, iterations: 3600, Pilot);
+        using var pilot = new GamePilot(onDisk: false);
+        pilot.RunTo(1);
+        report.Measure("game scene frame (update, physics, audio clocks)", warmup: 600, iterations: 3600, pilot.Step);
         var items = new List<RenderItem>();
-        h.Engine.Rendering.Collect(items);
+        pilot.Engine.Rendering.Collect(items);
         report.Line($"renderers drawn: {items.Count}, pooled copies: {ObjectPool.Instance!.pooledObjects.Count}");
     }
 }

@@ -15,10 +15,14 @@ public sealed class GamePilot : IDisposable
     private readonly GameManager manager;
     private long frame;
 
-    public GamePilot(ulong seed = 21, bool advanceAudio = true)
+    private readonly string? dataFolder;
+
+    /// <summary>With onDisk, the player's files live in a fresh data folder and every save goes through the storage's writer, as in play.</summary>
+    public GamePilot(ulong seed = 21, bool onDisk = true)
     {
         GameState.ResetForTests();
-        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = seed }) { AdvanceAudio = advanceAudio };
+        dataFolder = onDisk ? Directory.CreateTempSubdirectory("starlane-pilot").FullName : null;
+        Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = !onDisk, DataDirectory = dataFolder, Seed = seed });
         StarlaneGame.Register(Host.Engine);
         Host.Load(GameScene.Name);
         manager = Host.Engine.FindOfType<GameManager>()!;
@@ -31,7 +35,7 @@ public sealed class GamePilot : IDisposable
     public int Revives { get; private set; }
 
     /// <summary>What the run looks like now, so a figure can be told from a run that stalled.</summary>
-    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, game over {manager.gameOverUI!.ActiveSelf}";
+    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, {Engine.Storage.WriteCount} files written by the storage's writer, game over {manager.gameOverUI!.ActiveSelf}";
 
     /// <summary>Sets this frame's input as the pilot would; the caller steps the frame (or runs it in parts).</summary>
     public void Steer()
@@ -62,5 +66,9 @@ public sealed class GamePilot : IDisposable
         while (frame < target) Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (dataFolder != null) Directory.Delete(dataFolder, true);
+    }
 }

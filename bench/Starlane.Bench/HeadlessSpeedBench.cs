@@ -10,10 +10,21 @@ public sealed class HeadlessSpeedBench : IBenchmark
     public string Name => "headless-speed";
     public string Description => "simulated seconds per wall second of the game scene headless, shooting pilot, minutes 5 and 20";
 
+    internal static string LoadAverage()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/loadavg").Split(' ')[0] + " on " + Environment.ProcessorCount + " cores";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
+
     public void Run(BenchReport report)
     {
-        // A long run is mostly steady code: warm the JIT's tiers with a throwaway run first.
-        using (var warm = new GamePilot()) warm.RunTo(10);
+        // A fresh process, as a headless run starts: the JIT's tiers settle on the way (see the csproj's call-counting delay).
         using var pilot = new GamePilot();
         foreach (double minute in new[] { 5.0, 20.0 })
         {
@@ -30,6 +41,7 @@ public sealed class HeadlessSpeedBench : IBenchmark
             }
             speeds.Sort();
             report.Line($"minute {minute:0}: {speeds[1]:F0} simulated s per wall s (windows {string.Join(", ", speeds.Select(s => s.ToString("F0")))}) (goal >= {Goal:F0})");
+            report.Line($"  machine load {LoadAverage()} while measured");
             report.Line($"  the run at minute {pilot.Minutes:0}: {pilot.State}");
         }
     }

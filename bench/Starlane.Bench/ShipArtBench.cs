@@ -7,7 +7,7 @@ namespace Starlane.Bench;
 public sealed class ShipArtBench : IBenchmark
 {
     public string Name => "ship-art";
-    public string Description => $"bakes the ship looks and writes sheets under {ArtDump.DefaultFolder}/ships";
+    public string Description => $"bakes the ship looks and writes sheets (and the ships and aliens side by side) under {ArtDump.DefaultFolder}/ships";
 
     public void Run(BenchReport report)
     {
@@ -28,6 +28,11 @@ public sealed class ShipArtBench : IBenchmark
             ArtDump.Sheet(all[i].Bank.Select((s, k) => Image(s, $"bank{k}")), Path.Combine(folder, $"bank-{all[i].Look.Key}.png"), columns: 5, scale: 2f);
         ArtDump.Sheet(all.Where(a => a.Look.IsDefault || a.Look.Slot == 4).Select(a => Image(a.Bullet, a.Look.Key)), Path.Combine(folder, "shots.png"), columns: 6, scale: 3f);
         ArtDump.Png(ShotArt.Shockwave(), Path.Combine(folder, "shockwave.png"));
+        // Friend and foe side by side: the three ships in their own colours, then the four aliens.
+        var aliens = AlienArt.Build();
+        var lineup = all.Where(a => a.Look.IsDefault).Select(a => Image(a.Level, a.Look.Name))
+            .Concat(new[] { AlienArt.WigglerName, AlienArt.BomberName, AlienArt.ShooterName, AlienArt.TwinName }.Select(k => Image(aliens[AlienArt.Frame(k, 0, 0)], k)));
+        ArtDump.Sheet(lineup, Path.Combine(folder, "lineup.png"), columns: 7, scale: 1.5f, frames: false);
         report.Line($"sheets written to {folder}");
     }
 

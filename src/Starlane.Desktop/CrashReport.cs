@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Starlane.Engine;
 
 namespace Starlane.Desktop;
 
@@ -21,16 +22,17 @@ public static class CrashReport
         foreach (var line in logTail) text.AppendLine(line);
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            AtomicFile.CreateFolder(dataDirectory);
             string stem = "crash-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             string path = Path.Combine(dataDirectory, stem + ".log");
             // Two crashes in one second keep both reports.
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(dataDirectory, $"{stem}-{n}.log");
-            File.WriteAllText(path, text.ToString(), new UTF8Encoding(false));
+            using (var fs = new FileStream(path, AtomicFile.NewFile())) fs.Write(new UTF8Encoding(false).GetBytes(text.ToString()));
             return path;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception)
         {
+            // The report is the last resort: failing to write it must not raise a second error.
             return null;
         }
     }

@@ -1,10 +1,12 @@
+using Starlane.Engine;
 using System.Text;
 
 namespace Starlane.Desktop;
 
 /// <summary>
 /// The desktop's log: every line goes to starlane.log in the data folder (flushed as written, so a
-/// crash loses nothing) and to the console; the last lines stay in memory for the crash report.
+/// crash loses nothing; the previous run's is kept as starlane.log.1) and to the console; the last
+/// lines stay in memory for the crash report.
 /// </summary>
 public sealed class DesktopLog : IDisposable
 {
@@ -21,9 +23,12 @@ public sealed class DesktopLog : IDisposable
         if (dataDirectory == null) return;
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            AtomicFile.CreateFolder(dataDirectory);
             Path = System.IO.Path.Combine(dataDirectory, FileName);
-            file = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            KeepPrevious(Path);
+            var options = AtomicFile.NewFile();
+            options.Share = FileShare.Read;
+            file = new StreamWriter(new FileStream(Path, options), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -33,6 +38,18 @@ public sealed class DesktopLog : IDisposable
     }
 
     public string? Path { get; }
+
+    /// <summary>The last run's log stays beside the new one (one generation), for a run that was killed or hung.</summary>
+    private static void KeepPrevious(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Move(path, path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
 
     public void Write(string line)
     {

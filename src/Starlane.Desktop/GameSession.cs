@@ -81,7 +81,7 @@ public sealed class GameSession : IDisposable
         {
             if (scenes.Has(asked)) return asked;
             if (int.TryParse(asked, out var index) && scenes.Has(index)) return scenes.NameOf(index);
-            throw new BadArgumentException($"no scene named '{asked}'; the scenes are: {string.Join(", ", SceneNames(host))}");
+            throw new BadArgumentException($"no scene named {CommandLine.Shown(asked)}; the scenes are: {string.Join(", ", SceneNames(host))}");
         }
         if (scenes.Has(StarlaneGame.FirstScene)) return StarlaneGame.FirstScene;
         if (scenes.Has(DemoScene)) return DemoScene;

@@ -64,8 +64,12 @@ public static class CommandLine
           --version           show the version
         """;
 
+    /// <summary>No real argument is longer (the longest path a system takes is 4096 bytes).</summary>
+    public const int MaxArgumentLength = 4096;
+
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
+        if (CheckArguments(args) is { } unsafeArgument) return new ParseResult(null, unsafeArgument);
         string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
         ulong? seed = null;
         double? seconds = null;
@@ -104,7 +108,7 @@ public static class CommandLine
                         var v = Value(ref i, out error);
                         if (v == null) break;
                         if (!ulong.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var s))
-                            return Fail($"--seed needs a whole number >= 0, not '{v}'");
+                            return Fail($"--seed needs a whole number >= 0, not {Shown(v)}");
                         seed = s;
                         break;
                     }
@@ -113,7 +117,7 @@ public static class CommandLine
                         var v = Value(ref i, out error);
                         if (v == null) break;
                         if (!double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !double.IsFinite(s) || s <= 0)
-                            return Fail($"--seconds needs a number of seconds > 0, not '{v}'");
+                            return Fail($"--seconds needs a number of seconds > 0, not {Shown(v)}");
                         seconds = s;
                         break;
                     }
@@ -124,7 +128,7 @@ public static class CommandLine
                         var parts = v.Split('x', 'X');
                         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
                             || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 180 || w > 16384 || h > 16384)
-                            return Fail($"--window needs a size such as 1280x720 (at least 320x180), not '{v}'");
+                            return Fail($"--window needs a size such as 1280x720 (at least 320x180), not {Shown(v)}");
                         window = (w, h);
                         break;
                     }
@@ -145,7 +149,7 @@ public static class CommandLine
                     break;
                 case "--cloud-dir": cloudDir = Value(ref i, out error); break;
                 default:
-                    return Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+                    return Fail(arg.StartsWith('-') ? $"unknown option {Shown(arg)}" : $"unexpected argument {Shown(arg)}");
             }
             if (error != null) return Fail(error);
 
@@ -171,7 +175,7 @@ public static class CommandLine
             {
                 var v = Value(ref at, out err);
                 if (v == null || choices.Contains(v, StringComparer.Ordinal)) return v;
-                err = $"{name} is one of {string.Join(", ", choices)}, not '{v}'";
+                err = $"{name} is one of {string.Join(", ", choices)}, not {Shown(v)}";
                 return null;
             }
 
@@ -181,7 +185,7 @@ public static class CommandLine
                 if (v == null) return null;
                 if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                 {
-                    err = $"{option} needs a whole number > 0, not '{v}'";
+                    err = $"{option} needs a whole number > 0, not {Shown(v)}";
                     return null;
                 }
                 return n;
@@ -196,7 +200,7 @@ public static class CommandLine
         if (headless && frames != null) return Fail("--frames counts drawn frames; with --headless use --seconds");
         if (headless && (window != null || fullscreen)) return Fail("--headless opens no window; --window and --fullscreen cannot be used with it");
         if (screenshot != null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            return Fail($"--screenshot writes a PNG; give a file name ending in .png, not '{screenshot}'");
+            return Fail($"--screenshot writes a PNG; give a file name ending in .png, not {Shown(screenshot)}");
         if (screenshot != null && frames == null) frames = 60;
 
         return new ParseResult(new LaunchOptions
@@ -220,4 +224,35 @@ public static class CommandLine
 
         static ParseResult Fail(string message) => new(null, message);
     }
+
+    // Any argument a message could not show on one line, or would echo at length, is refused up front.
+    private static string? CheckArguments(IReadOnlyList<string> args)
+    {
+        for (int i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            if (a.Length > MaxArgumentLength) return $"argument {i + 1} ({Shown(a)}) is {a.Length} characters long; at most {MaxArgumentLength} are taken";
+            if (a.Any(char.IsControl)) return $"argument {i + 1} ({Shown(a)}) holds a line break or another control character";
+        }
+        return null;
+    }
+
+    /// <summary>A value as a message may show it: quoted, on one line (control characters escaped) and cut short.</summary>
+    public static string Shown(string value, int max = 60)
+    {
+        var s = new System.Text.StringBuilder("'");
+        foreach (var c in value.Length > max ? value[..max] : value)
+        {
+            if (c == '\n') s.Append("\\n");
+            else if (c == '\r') s.Append("\\r");
+            else if (c == '\t') s.Append("\\t");
+            else if (char.IsControl(c)) s.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else s.Append(c);
+        }
+        s.Append(value.Length > max ? "…'" : "'");
+        return s.ToString();
+    }
+
+    /// <summary>A message as one line of the terminal, however it was made.</summary>
+    public static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }

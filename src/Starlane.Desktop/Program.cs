@@ -10,12 +10,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Listening before anything else: a signal that came before this fell to the runtime's own handling.
+        using var close = new CloseSignal();
         var parsed = CommandLine.Parse(args);
-        if (!parsed.Ok)
-        {
-            Console.Error.WriteLine($"Starlane: {parsed.Error} (--help lists the options)");
-            return CommandLine.BadArgumentExit;
-        }
+        if (!parsed.Ok) return BadArgument(parsed.Error!, Console.Error);
         var options = parsed.Options!;
         if (options.Help)
         {
@@ -28,8 +26,17 @@ public static class Program
             return 0;
         }
 
-        string dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
+            return BadArgument(early, Console.Error);
+        using var instance = InstanceLock.TryTake(dataDir);
+        if (instance == null)
+        {
+            Console.Error.WriteLine($"Starlane: another Starlane is using the data folder {CommandLine.Shown(dataDir, 200)}; close it first, or give this one another --data-dir");
+            return CommandLine.BadArgumentExit;
+        }
         using var log = new DesktopLog(dataDir, echoToConsole: true);
+        close.Log = log.Write;
+        close.BeforeForcedExit = log.Dispose;
         log.Write($"Starlane {VersionText}, .NET {Environment.Version}, {Environment.OSVersion}; data in {dataDir}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
@@ -37,7 +44,7 @@ public static class Program
             Report(e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString()), dataDir, log, Console.Error);
             Environment.Exit(CrashReport.ExitCode);
         };
-        int code = Guard(() => Run(options, dataDir, log), dataDir, log, Console.Error);
+        int code = Guard(() => Run(options, dataDir, log, close), dataDir, log, Console.Error);
         if (code == CrashReport.ExitCode)
         {
             log.Dispose();
@@ -47,25 +54,42 @@ public static class Program
         return code;
     }
 
-    private static int Run(LaunchOptions options, string dataDir, DesktopLog log)
+    private static int BadArgument(string message, TextWriter stderr)
     {
-        if (options.Screenshot != null)
-        {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
-            if (dir != null) Directory.CreateDirectory(dir);
-        }
+        stderr.WriteLine($"Starlane: {CommandLine.OneLine(message)} (--help lists the options)");
+        return CommandLine.BadArgumentExit;
+    }
+
+    private static int Run(LaunchOptions options, string dataDir, DesktopLog log, CloseSignal close)
+    {
         if (options.BenchSprites is { } n)
         {
             using var bench = new SpriteBench(n, dataDir, log);
             bench.Run();
             return 0;
         }
-        using var close = new CloseSignal(log.Write);
         using var session = GameSession.Create(options, dataDir, log);
         if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
+        DisplayWatch.Install(() => DisplayLost(session, dataDir, log));
         window.Run();
         return window.ExitCode;
+    }
+
+    // The X server went away: bank the run and keep the saves as a clean close would, report, and leave.
+    private static void DisplayLost(GameSession session, string dataDir, DesktopLog log)
+    {
+        log.Write("Display lost: the connection to the X server closed");
+        try
+        {
+            session.Host.Shutdown();
+        }
+        catch (Exception e)
+        {
+            log.Write("Closing after the display was lost failed: " + e);
+        }
+        Report(new IOException("the display was lost (the X server connection closed)"), dataDir, log, Console.Error);
+        log.Dispose();
     }
 
     /// <summary>Runs the body; a bad argument found late exits 2, any other failure writes a crash report and exits 1.</summary>
@@ -77,9 +101,8 @@ public static class Program
         }
         catch (BadArgumentException e)
         {
-            log.Write("Bad argument: " + e.Message);
-            stderr.WriteLine($"Starlane: {e.Message} (--help lists the options)");
-            return CommandLine.BadArgumentExit;
+            log.Write("Bad argument: " + CommandLine.OneLine(e.Message));
+            return BadArgument(e.Message, stderr);
         }
         catch (Exception e)
         {

@@ -43,7 +43,7 @@ public sealed class DisplayFixture : IDisposable
         return env;
     }
 
-    private static Process? TryStartXvfb(out string number)
+    internal static Process? TryStartXvfb(out string number)
     {
         number = "";
         try

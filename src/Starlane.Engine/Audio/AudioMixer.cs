@@ -16,8 +16,14 @@ public sealed class AudioMixer
     internal const int GainRampFrames = 480;
     /// <summary>Fade of stops, pauses, restarts and seeks, and of a filter switched on or off: 5 ms.</summary>
     internal const int FadeFrames = 240;
-    /// <summary>Above this level the output is bent smoothly towards full scale instead of clipping.</summary>
-    internal const float LimiterKnee = 0.8f;
+    /// <summary>
+    /// The master limiter's ceiling, -3.5 dBFS: the output never goes above it, which leaves at least 3 dB of headroom.
+    /// The gain drops at once to hold a peak under it and recovers over <see cref="LimiterReleaseSeconds"/>.
+    /// </summary>
+    public const float LimiterCeiling = 0.6683f;
+    public const float LimiterReleaseSeconds = 0.15f;
+    private static readonly float LimiterRelease = MathF.Exp(-1f / (LimiterReleaseSeconds * SampleRate));
+    private float limiterGain = 1f;
 
     private readonly List<AudioMixerGroup> groups = new();
     private readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);
@@ -98,7 +104,7 @@ public sealed class AudioMixer
         voices.Add(source);
     }
 
-    /// <summary>Mixes the next frames into interleaved stereo floats (left, right, ...), each within -1..1.</summary>
+    /// <summary>Mixes the next frames into interleaved stereo floats (left, right, ...), each within the limiter's ceiling.</summary>
     public void Render(Span<float> interleavedStereo) => RenderAs<float, FloatOut>(interleavedStereo);
 
     /// <summary>Mixes the next frames into interleaved stereo 16-bit samples, for a sound card.</summary>
@@ -180,14 +186,28 @@ public sealed class AudioMixer
 
         var master = Master.Bus;
         ref var masterGain = ref Master.Gain;
+        float lg = limiterGain;
         for (int i = 0; i < frames; i++)
         {
             float k = masterGain.Next();
-            output[2 * i] = Limit(master[2 * i] * k);
-            output[2 * i + 1] = Limit(master[2 * i + 1] * k);
+            float l = master[2 * i] * k, r = master[2 * i + 1] * k;
+            // The master limiter: both sides share one gain, so the stereo picture holds while it works.
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            if (!float.IsFinite(peak))
+            {
+                l = r = peak = 0;
+            }
+            lg = 1f - (1f - lg) * LimiterRelease;
+            if (peak * lg > LimiterCeiling) lg = LimiterCeiling / peak;
+            output[2 * i] = l * lg;
+            output[2 * i + 1] = r * lg;
         }
+        limiterGain = lg;
         FramesRendered += frames;
     }
+
+    /// <summary>The master limiter's gain now: 1 when it is not working, lower while it holds a peak down.</summary>
+    public float LimiterGain => limiterGain;
 
     // Each source mixes its block into its group's bus (or, with no scratch, only keeps time); silent ones leave.
     private void MixVoices(float[]? into, int frames)
@@ -202,16 +222,5 @@ public sealed class AudioMixer
             else source.Registered = false;
         }
         if (keep < voices.Count) voices.RemoveRange(keep, voices.Count - keep);
-    }
-
-    // Linear up to the knee, then a smooth bend that only approaches full scale.
-    private static float Limit(float x)
-    {
-        float a = Math.Abs(x);
-        if (a <= LimiterKnee) return x;
-        const float room = 1f - LimiterKnee;
-        float u = (a - LimiterKnee) / room;
-        float y = LimiterKnee + room * u / (1f + u);
-        return x < 0 ? -y : y;
     }
 }

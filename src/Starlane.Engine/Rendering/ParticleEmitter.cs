@@ -194,6 +194,8 @@ public sealed class ParticleEmitter : Renderer
     internal void Simulate(float dt)
     {
         if (dt <= 0f) return;
+        // Every particle steps by the same dt: the damping factor is worked out once for all of them.
+        float damping = Damping > 0f ? MathF.Exp(-Damping * dt) : 1f;
         for (int i = 0; i < live; i++)
         {
             ref var p = ref particles[i];
@@ -204,7 +206,7 @@ public sealed class ParticleEmitter : Renderer
                 i--;
                 continue;
             }
-            Integrate(ref p, dt);
+            Integrate(ref p, dt, damping);
         }
         if (emitting) EmitOver(dt);
         looksStale = true;
@@ -289,12 +291,12 @@ public sealed class ParticleEmitter : Renderer
             Age = MathF.Max(ageAtEnd, 0f),
             Lifetime = lifetime,
         };
-        if (p.Age > 0f) Integrate(ref p, p.Age);
+        if (p.Age > 0f) Integrate(ref p, p.Age, Damping > 0f ? MathF.Exp(-Damping * p.Age) : 1f);
     }
 
-    private void Integrate(ref Particle p, float dt)
+    private void Integrate(ref Particle p, float dt, float damping)
     {
-        if (Damping > 0f) p.Velocity *= MathF.Exp(-Damping * dt);
+        if (Damping > 0f) p.Velocity *= damping;
         p.Velocity += Gravity * dt;
         p.Sim += new Vector3(p.Velocity * dt, 0f);
         p.SimRotation += p.AngularVelocity * dt;

@@ -28,6 +28,26 @@ public sealed class PlayerStorage : IDisposable
         folderUnusable = reason != null;
         if (reason != null) SetProblem(reason);
         writer = new SaveWriter(Failed);
+        if (reason == null) ThreadPool.UnsafeQueueUserWorkItem(_ => WarmUp(), null);
+    }
+
+    // The first write of a run would otherwise pay for compiling the JSON code, on a busy machine
+    // long enough to break the 100 ms promise: pay it now, off the game thread. (The folder check has
+    // already been through the file code.)
+    private static void WarmUp()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using var json = new System.Text.Json.Utf8JsonWriter(buffer, new System.Text.Json.JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteStartObject("warm");
+        json.WriteNumber("int", 1);
+        json.WriteNumber("long", 1L);
+        json.WriteNumber("float", 1f);
+        json.WriteString("string", "");
+        json.WriteBoolean("bool", true);
+        json.WriteEndObject();
+        json.WriteEndObject();
+        json.Flush();
     }
 
     /// <summary>Storage that reads nothing and writes nothing (tests, benchmarks).</summary>
@@ -113,6 +133,23 @@ public sealed class PlayerStorage : IDisposable
         SetProblem($"{Path.GetFileName(file.Path)} could not be written ({reason})");
     }
 
+    // The check's and the warm-up's own files; a process killed while it had one leaves it behind.
+    private const string ProbePrefix = ".starlane-probe-";
+
+    private static void CleanProbes(string folder)
+    {
+        foreach (var f in Directory.EnumerateFiles(folder, "*" + ProbePrefix + "*"))
+        {
+            try
+            {
+                File.Delete(f);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
     /// <summary>Null when the folder can hold the player's files, else the reason it cannot.</summary>
     public static string? CheckFolder(string folder)
     {
@@ -121,8 +158,10 @@ public sealed class PlayerStorage : IDisposable
             var kind = FileKinds.Of(folder);
             if (kind is FileKind.Regular or FileKind.Special) return $"the data folder {PlayerFileReader.OneLine(folder, 200)} is not a folder";
             AtomicFile.CreateFolder(folder);
-            var probe = Path.Combine(folder, $".write-check-{Environment.ProcessId}.tmp");
-            using (var fs = new FileStream(probe, AtomicFile.NewFile())) fs.WriteByte(0);
+            CleanProbes(folder);
+            // Written the way saves are, so the first real save finds that code ready.
+            var probe = Path.Combine(folder, $"{ProbePrefix}check-{Environment.ProcessId}");
+            AtomicFile.WriteAllBytes(probe, "{}\n"u8);
             File.Delete(probe);
             return null;
         }

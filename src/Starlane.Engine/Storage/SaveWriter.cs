@@ -21,7 +21,7 @@ public interface ISavedFile
 public sealed class SaveWriter : IDisposable
 {
     /// <summary>How long a change waits for the ones after it: a burst of coins is one write, and well under the 100 ms promise.</summary>
-    public static readonly TimeSpan Gather = TimeSpan.FromMilliseconds(20);
+    public static readonly TimeSpan Gather = TimeSpan.FromMilliseconds(10);
     /// <summary>An idle writer lets its thread end; the next change starts another.</summary>
     private static readonly TimeSpan Idle = TimeSpan.FromSeconds(5);
 
@@ -64,7 +64,8 @@ public sealed class SaveWriter : IDisposable
         failed.Clear();
         if (thread == null)
         {
-            thread = new Thread(Run) { IsBackground = true, Name = "Starlane saves" };
+            // Above the game's own threads: on a busy machine the promise to the disk is kept first.
+            thread = new Thread(Run) { IsBackground = true, Name = "Starlane saves", Priority = ThreadPriority.AboveNormal };
             thread.Start();
         }
         else Monitor.PulseAll(gate);

@@ -148,7 +148,38 @@ public static class Tuning
         /// <summary>The fade itself: slow enough to be seen going, not so slow that it is a distraction.</summary>
         public const float TouchControlsFade = 0.6f;
         /// <summary>Faded all but away: nothing to see on the field, yet still there for the pointer to press.</summary>
-        public const float TouchControlsHiddenAlpha = 0.01f;
+        public const float TouchControlsHiddenAlpha = 0.002f;
+    }
+
+    /// <summary>How a hit on the ship is signalled.</summary>
+    public static class Damage
+    {
+        /// <summary>Two points (a ram, a laser beam) or the last one make a hit heavy: those are the ones worth a hit-stop.</summary>
+        public const int HeavyHit = 2;
+        /// <summary>Five frames at 60 Hz: long enough to feel the blow, too short to lose the thread of a dodge.</summary>
+        public const float HitStopSeconds = 0.085f;
+        /// <summary>Nearly still rather than frozen, so the world seems to catch on the blow instead of stalling.</summary>
+        public const float HitStopTimeScale = 0.05f;
+        /// <summary>The red edge glow fades within half a second: seen at once, gone before it hides the next threat.</summary>
+        public const float GlowSeconds = 0.45f;
+        /// <summary>A one-point hit glows less than a heavy one.</summary>
+        public const float LightGlowPeak = 0.7f;
+        /// <summary>The hull bar flashes for a third of a second, four blinks a second while it does.</summary>
+        public const float HullFlashSeconds = 0.36f;
+        public const float HullFlashHz = 8f;
+        /// <summary>The last hull point blinks twice a second: urgent, not frantic.</summary>
+        public const float WarningBlinkHz = 2f;
+        /// <summary>The heartbeat on the last point sits under the effects: a reminder, not an alarm.</summary>
+        public const float WarningToneVolume = 0.55f;
+    }
+
+    /// <summary>The run's mix (measured by the mix balance test: every effect clearly above the music in every section).</summary>
+    public static class Mix
+    {
+        /// <summary>About -10 dB: the levelled track's full sections then sit 6 dB and more under the shot's loudest moment.</summary>
+        public const float RunMusicVolume = 0.32f;
+        /// <summary>The most frequent sound: above the music everywhere, still under the hits and explosions it causes.</summary>
+        public const float ShotVolume = 0.7f;
     }
 
     /// <summary>The backdrop conveyor of the game and the main menu.</summary>

@@ -60,7 +60,11 @@ public abstract class Alien : Behaviour, ILaserTarget
         playerShip = Host.FindOfType<ShipController>();
         maxHp = hp;
         screenBounds = ScreenBounds.TopRight(Host);
+        disableExplosionFx = DisableExplosionFx;
     }
+
+    // Made once per copy (in OnCreate, so a copy never calls its original's), not on every death.
+    private Action? disableExplosionFx;
 
     protected override void OnActivate()
     {
@@ -168,7 +172,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     {
         explosionFxClone = Release(Kind.ExplosionLabel, Transform.Position);
         // Scheduled on this behaviour, it still runs after the alien is deactivated below.
-        Schedule(DisableExplosionFx, ExplosionSeconds);
+        Schedule(disableExplosionFx ??= DisableExplosionFx, ExplosionSeconds);
         Owner.SetActive(false);
         AfterDeath();
         var sound = Kind.DeathSound(SfxManager.instance);

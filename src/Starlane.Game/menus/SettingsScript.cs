@@ -41,18 +41,24 @@ public sealed class SettingsScript : Behaviour
         if (dPadSlider != null) dPadSlider.Value = joystickXYValue;
     }
 
-    /// <summary>The slider value is the mixer level itself, in decibels.</summary>
+    /// <summary>The bottom of the level sliders, in dB: that position is silence, not merely quiet.</summary>
+    public const float LowestLevelDb = Tuning.Settings.VolumeMin;
+
+    /// <summary>The slider value is the mixer level itself, in decibels; the slider's bottom silences the group.</summary>
     public void SetSfxVolume(float volume)
     {
-        audioMixer?.SetFloat("sfxVolume", volume);
+        audioMixer?.SetFloat("sfxVolume", MixerLevel(volume));
         sfxVolume = volume;
     }
 
     public void SetBgmVolume(float volume)
     {
-        audioMixer?.SetFloat("bgmVolume", volume);
+        audioMixer?.SetFloat("bgmVolume", MixerLevel(volume));
         bgmVolume = volume;
     }
+
+    /// <summary>The mixer level for a slider value: the value itself, or silence at the slider's bottom.</summary>
+    public static float MixerLevel(float sliderDb) => sliderDb <= LowestLevelDb ? AudioMixerGroup.SilentDb : sliderDb;
 
     public void SetDPadSize(float value)
     {

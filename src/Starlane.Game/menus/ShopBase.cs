@@ -145,7 +145,10 @@ public abstract class ShopBase : Behaviour
         ShowBalance();
         entry.IsPurchased = true;
         buyBtn = ButtonOf(itemIndex);
+        bool focused = buyBtn != null && ReferenceEquals(Host.Ui.Focused, buyBtn);
         if (buyBtn != null) MarkPurchased(buyBtn);
+        // A keyboard or pad buyer goes on to the next entry for sale rather than back to the close button.
+        if (focused) FocusNextForSale(itemIndex);
         SfxManager.instance.purchased?.Play();
         SavePurchased(itemIndex);
         ReportPurchase();
@@ -165,6 +168,12 @@ public abstract class ShopBase : Behaviour
         sb.Append(OwnedItems.SavePurchased(prefs, Cloud, Codes, itemIndex));
         localItems = OwnedItems.Parse(sb.ToString());
         itemsBought = localItems;
+    }
+
+    private void FocusNextForSale(int from)
+    {
+        for (int k = 1; k < Codes.Count; k++)
+            if (ButtonOf((from + k) % Codes.Count) is { } b && Host.Ui.SetFocus(b)) return;
     }
 
     /// <summary>Marks every row owned locally or in the cloud as "Purchased".</summary>

@@ -26,9 +26,10 @@ public sealed class ScoreCtr : Behaviour
     public GPGSLeaderBoards? leaderboard;
 
     private int tracedMeters;
-    private int shownScore;
-    private string? shownText;
     private bool stored;
+    // The meters as text, made again only when they change: a frame that shows the same number allocates nothing.
+    private string? shownText;
+    private int shownScore;
 
     protected override void OnCreate()
     {
@@ -54,14 +55,14 @@ public sealed class ScoreCtr : Behaviour
         }
         TraceMeters();
 
-        // The text is made once per new meter, not once per frame.
-        if (score != shownScore || shownText == null)
+        if (shownText == null || shownScore != score)
         {
             shownScore = score;
             shownText = score.ToString(CultureInfo.InvariantCulture);
         }
+        string text = shownText;
         foreach (var label in scoreLabels)
-            if (label != null) label.Text = shownText;
+            if (label != null) label.Text = text;
     }
 
     // Each runs on every frame of its meter, as the achievement operations expect; the mission completes once.

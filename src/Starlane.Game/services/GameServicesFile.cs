@@ -10,6 +10,21 @@ internal sealed class GameServicesData
     public bool SignedOut;
     public readonly Dictionary<string, (int Steps, bool Unlocked)> Achievements = new(StringComparer.Ordinal);
     public readonly Dictionary<string, long> Best = new(StringComparer.Ordinal);
+    /// <summary>Each board's best runs, highest first, at most <see cref="TopCount"/>: the board's ranks.</summary>
+    public readonly Dictionary<string, List<long>> Top = new(StringComparer.Ordinal);
+    public const int TopCount = 10;
+
+    /// <summary>Enters a run's score on a board's ranks; its rank (1 = best), or 0 when it did not make them.</summary>
+    public int Enter(string board, long score)
+    {
+        if (!Top.TryGetValue(board, out var list)) Top[board] = list = new List<long>();
+        int at = 0;
+        while (at < list.Count && list[at] >= score) at++;
+        if (at >= TopCount) return 0;
+        list.Insert(at, score);
+        if (list.Count > TopCount) list.RemoveAt(list.Count - 1);
+        return at + 1;
+    }
 
     /// <summary>Writes the file's content; the caller holds the data's lock.</summary>
     public void WriteTo(IBufferWriter<byte> into)
@@ -30,6 +45,14 @@ internal sealed class GameServicesData
         json.WriteEndObject();
         json.WriteStartObject("leaderboards");
         foreach (var id in Best.Keys.Order(StringComparer.Ordinal)) json.WriteNumber(id, Best[id]);
+        json.WriteEndObject();
+        json.WriteStartObject("ranks");
+        foreach (var id in Top.Keys.Order(StringComparer.Ordinal))
+        {
+            json.WriteStartArray(id);
+            foreach (var score in Top[id]) json.WriteNumberValue(score);
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
         json.WriteEndObject();
         json.Flush();
@@ -61,11 +84,17 @@ internal sealed class GameServicesData
                 case "leaderboards":
                     ReadBoards(p.Value, data, dropped);
                     break;
+                case "ranks":
+                    ReadRanks(p.Value, data, dropped);
+                    break;
                 default:
                     dropped.Add($"{PlayerJson.Quote(p.Name)} is not part of the file");
                     break;
             }
         }
+        // A file from before the ranks were kept still has its best scores: each is its board's first rank.
+        foreach (var (id, best) in data.Best)
+            if (!data.Top.TryGetValue(id, out var list) || list.Count == 0 || list[0] < best) data.Enter(id, best);
         return data;
     }
 
@@ -113,6 +142,25 @@ internal sealed class GameServicesData
             else if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out long score) || score < 0)
                 dropped.Add($"leaderboard {PlayerJson.Quote(p.Name)} has a score that is not a whole number >= 0");
             else data.Best[p.Name] = score;
+        }
+    }
+
+    private static void ReadRanks(JsonElement node, GameServicesData data, List<string> dropped)
+    {
+        foreach (var p in Section(node, "ranks", "ranks of ", dropped))
+        {
+            if (AchievementCatalog.FindLeaderboard(p.Name) == null)
+                dropped.Add($"ranks of {PlayerJson.Quote(p.Name)} are not of a board of this game");
+            else if (p.Value.ValueKind != JsonValueKind.Array)
+                dropped.Add($"ranks of {PlayerJson.Quote(p.Name)} are not a list");
+            else
+            {
+                foreach (var v in p.Value.EnumerateArray())
+                {
+                    if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out long score) && score >= 0) data.Enter(p.Name, score);
+                    else dropped.Add($"ranks of {PlayerJson.Quote(p.Name)} hold a score that is not a whole number >= 0");
+                }
+            }
         }
     }
 

@@ -13,7 +13,7 @@ namespace Starlane.Game;
 /// all, a currency is the sum of every device's additions and subtractions (never below 0), the owned
 /// codes are the union. This device's bookkeeping lives in a cache in its data folder, so changes made
 /// offline reach the cloud at the next save. Requests are answered on the main thread a frame or more
-/// later (<see cref="LatencySeconds"/>), as a network would; a pending load or save absorbs a repeat.
+/// later (<see cref="LatencySeconds"/>), as a network would; a save's write runs meanwhile on a worker.
 /// </summary>
 public sealed class LocalCloud : ICloudSave
 {
@@ -23,7 +23,9 @@ public sealed class LocalCloud : ICloudSave
 
     private enum Op { Init, Load, Save }
 
-    private readonly record struct Request(Op Op, long Frame, double ReadyAt);
+    /// <param name="Record">What a save writes: the record as it was when the save was asked for.</param>
+    /// <param name="Write">A save's write, under way off the game thread; its result is the problem, or null.</param>
+    private readonly record struct Request(Op Op, long Frame, double ReadyAt, string? Record = null, Task<string?>? Write = null);
 
     private readonly EngineHost host;
     private readonly List<Request> queue = new();
@@ -35,13 +37,16 @@ public sealed class LocalCloud : ICloudSave
     private bool cacheDirty;
     private bool autoLoad;
     private CloudPump? pump;
+    private Task<string?>? lastWrite;
+    /// <summary>How long quitting waits for a cloud write still under way.</summary>
+    private static readonly TimeSpan FinishWait = TimeSpan.FromSeconds(3);
     private readonly CacheFile cacheFile;
 
     /// <param name="folder">The shared cloud folder; null keeps the cloud in memory.</param>
     public LocalCloud(EngineHost host, string? folder)
     {
         this.host = host;
-        Folder = folder == null ? null : Path.GetFullPath(folder);
+        Folder = folder == null ? null : FullPath(folder);
         cacheFile = new CacheFile(host.Storage.PathOf(CacheFileName));
         own = LoadCache(out var device);
         DeviceId = device;
@@ -74,7 +79,28 @@ public sealed class LocalCloud : ICloudSave
 
     public void RequestLoad() => Enqueue(Op.Load);
 
-    public void RequestSave() => Enqueue(Op.Save);
+    public void RequestSave()
+    {
+        var record = own.Serialize();
+        // A pending save that will write the same record answers this request too.
+        foreach (var r in queue)
+            if (r.Op == Op.Save && r.Record == record) return;
+        Task<string?>? write = null;
+        if (Folder != null && Mode == CloudMode.Ok)
+        {
+            var path = CloudFiles.DevicePath(Folder, DeviceId);
+            // One write after another, so the folder always ends with the newest record.
+            var previous = lastWrite;
+            write = lastWrite = Task.Run(() =>
+            {
+                previous?.Wait();
+                return CloudFiles.TryWrite(path, record, out var problem) ? null : problem;
+            });
+        }
+        queue.Add(new Request(Op.Save, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds, record, write));
+        // Asked while the game ends (a run banked as it closes) with no pump left to finish it: finish now.
+        if (!EnsurePump()) Finish();
+    }
 
     // ---- the variables -------------------------------------------------------------------
 
@@ -175,11 +201,11 @@ public sealed class LocalCloud : ICloudSave
 
     private void Enqueue(Op op)
     {
-        if (op != Op.Init)
+        if (op == Op.Load)
             foreach (var r in queue)
                 if (r.Op == op) return;
         queue.Add(new Request(op, host.Clock.FrameCount, host.Clock.UnscaledTime + LatencySeconds));
-        EnsurePump();
+        if (!EnsurePump()) Finish();
     }
 
     /// <summary>Answers every request that is due: asked in an earlier frame, and its latency has passed.</summary>
@@ -190,13 +216,13 @@ public sealed class LocalCloud : ICloudSave
             var r = queue[0];
             if (r.Frame >= host.Clock.FrameCount || r.ReadyAt > host.Clock.UnscaledTime + 1e-9) return;
             queue.RemoveAt(0);
-            Run(r.Op);
+            Run(r);
         }
     }
 
-    private void Run(Op op)
+    private void Run(Request r)
     {
-        switch (op)
+        switch (r.Op)
         {
             case Op.Init:
                 {
@@ -217,7 +243,7 @@ public sealed class LocalCloud : ICloudSave
                 }
             case Op.Save:
                 {
-                    bool ok = Reachable("save") && Save();
+                    bool ok = Reachable("save") && Saved(r);
                     Trace("save", ok);
                     CloudSaveComplete?.Invoke(ok);
                     break;
@@ -225,12 +251,18 @@ public sealed class LocalCloud : ICloudSave
         }
     }
 
-    /// <summary>The game is ending: pending saves are written without answers, and the cache last of all.</summary>
+    /// <summary>The game is ending: pending saves finish writing without answers, and the bookkeeping goes to the storage last.</summary>
     internal void Finish()
     {
-        bool save = queue.Exists(r => r.Op == Op.Save);
         queue.Clear();
-        if (save && Mode == CloudMode.Ok) Save();
+        try
+        {
+            lastWrite?.Wait(FinishWait);
+        }
+        catch (AggregateException)
+        {
+            // A write that failed has nothing more to finish.
+        }
         FlushCache();
     }
 
@@ -248,12 +280,15 @@ public sealed class LocalCloud : ICloudSave
         if (host.Trace.On) host.Trace.Event("cloud").Str("op", op).Bool("ok", ok).End();
     }
 
-    private void EnsurePump()
+    /// <summary>Makes the pump if there is none; false when the game is ending and none can answer any more.</summary>
+    private bool EnsurePump()
     {
-        if (pump is { IsDestroyed: false } || host.IsShutDown || host.QuitRequested) return;
+        if (pump is { IsDestroyed: false }) return true;
+        if (host.IsShutDown || host.QuitRequested) return false;
         var obj = host.CreateObject("CloudClient");
         host.KeepAcrossScenes(obj);
         pump = obj.Add(new CloudPump { Client = this });
+        return true;
     }
 
     // ---- the folder ----------------------------------------------------------------------
@@ -313,13 +348,14 @@ public sealed class LocalCloud : ICloudSave
         return true;
     }
 
-    private bool Save()
+    /// <summary>The answer of a save: its write, waited for if it has not finished by now (rare: the answer comes a latency later).</summary>
+    private bool Saved(Request r)
     {
         if (Folder == null) return true;
-        FlushCache();
-        var path = CloudFiles.DevicePath(Folder, DeviceId);
-        if (CloudFiles.TryWrite(path, own.Serialize(), out var problem)) return true;
-        host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {path}: {problem}");
+        if (r.Write == null) return false;
+        string? problem = r.Write.GetAwaiter().GetResult();
+        if (problem == null) return true;
+        host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {CloudFiles.DevicePath(Folder, DeviceId)}: {problem}");
         return false;
     }
 
@@ -398,6 +434,19 @@ public sealed class LocalCloud : ICloudSave
             byte[] b;
             lock (this) b = bytes;
             into.Write(b);
+        }
+    }
+
+    // A folder name the platform refuses stays as given: every use of it then fails and says so, nothing throws.
+    private static string FullPath(string folder)
+    {
+        try
+        {
+            return Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return folder;
         }
     }
 

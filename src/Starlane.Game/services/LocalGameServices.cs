@@ -117,12 +117,15 @@ public sealed class LocalGameServices : IGameServices, ISavedFile
             done?.Invoke(false);
             return;
         }
+        bool changed;
+        lock (data) changed = data.Enter(leaderboardId, score) > 0;
         if (!data.Best.TryGetValue(leaderboardId, out var best) || score > best)
         {
             lock (data) data.Best[leaderboardId] = score;
-            Persist();
+            changed = true;
             Debug($"new best on {board.Title}: {score}");
         }
+        if (changed) Persist();
         done?.Invoke(true);
     }
 
@@ -138,6 +141,9 @@ public sealed class LocalGameServices : IGameServices, ISavedFile
     public IEnumerable<AchievementProgress> AllAchievements() => AchievementCatalog.Achievements.Select(Progress);
 
     public int UnlockedCount => data.Achievements.Values.Count(s => s.Unlocked);
+
+    /// <summary>A board's ranks: the best scores reported to it, highest first (at most ten).</summary>
+    public IReadOnlyList<long> Ranks(string leaderboardId) => data.Top.TryGetValue(leaderboardId, out var list) ? list : Array.Empty<long>();
 
     /// <summary>The best score ever reported to a board, or null when none was.</summary>
     public long? BestScore(string leaderboardId) => data.Best.TryGetValue(leaderboardId, out var v) ? v : null;

@@ -54,13 +54,15 @@ public sealed class ServiceScreens : Behaviour
 
     private void BuildToast(SceneObject canvas)
     {
-        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -150), new Vector2(820, 130));
+        // Three lines, each in its own band with air between: caption, title, description. It hangs below
+        // the run's distance and mission line, so it hides neither.
+        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -200), new Vector2(860, 176));
         toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
-        var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -14), new Vector2(780, 40), 28);
+        var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -18), new Vector2(800, 36), 26);
         caption.Color = Palette.Gold;
-        toastTitle = toast.AddLabel("Title", "", Anchors.Center, new Vector2(0, -6), new Vector2(780, 50), 40);
+        toastTitle = toast.AddLabel("Title", "", Anchors.Top, new Vector2(0, -62), new Vector2(800, 50), 40);
         toastTitle.Bold = true;
-        toastText = toast.AddLabel("Text", "", Anchors.Bottom, new Vector2(0, 10), new Vector2(780, 36), 26);
+        toastText = toast.AddLabel("Text", "", Anchors.Top, new Vector2(0, -120), new Vector2(800, 38), 28);
         toastText.Color = UiColors.TextDim;
         toast.SetActive(false);
     }
@@ -119,10 +121,32 @@ public sealed class ServiceScreens : Behaviour
         foreach (var board in AchievementCatalog.Leaderboards)
         {
             var best = games?.BestScore(board.Id);
-            string score = best is { } s ? s.ToString("N0", CultureInfo.InvariantCulture) + " " + board.Unit : "NO SCORE YET";
-            AddRow(board.Title, "Your best", score, best != null ? UiKit.Accent : UiColors.TextDim);
+            var ranks = games?.Ranks(board.Id) ?? Array.Empty<long>();
+            AddBoardRow(board, best, ranks);
         }
         list.SetActive(true);
+    }
+
+    /// <summary>Ranks on a board's card: the ten kept, in two lines of five.</summary>
+    public const int RanksShown = 10;
+    private const int RanksPerLine = 5;
+
+    private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);
+
+    /// <summary>A board's card: its title and best on top, then its ranks, empty places shown as such.</summary>
+    private void AddBoardRow(LeaderboardInfo board, long? best, IReadOnlyList<long> ranks)
+    {
+        var row = NewRow(176);
+        row.AddLabel("Title", board.Title, Anchors.TopLeft, new Vector2(24, -10), new Vector2(760, 44), 34, TextAlign.Left).Bold = true;
+        row.AddLabel("State", best is { } b ? $"BEST  {Number(b)} {board.Unit}" : "NO SCORE YET", Anchors.TopRight, new Vector2(-24, -10), new Vector2(400, 44), 32, TextAlign.Right)
+            .Color = best != null ? UiKit.Accent : UiColors.TextDim;
+        for (int k = 0; k < RanksShown; k++)
+        {
+            bool has = k < ranks.Count;
+            var cell = row.AddLabel("Rank" + (k + 1), has ? $"#{k + 1}   {Number(ranks[k])}" : $"#{k + 1}   \u2014",
+                Anchors.TopLeft, new Vector2(24 + (k % RanksPerLine) * 228, -66 - (k / RanksPerLine) * 50), new Vector2(220, 44), 28, TextAlign.Left);
+            cell.Color = !has ? UiColors.TextDim.WithAlpha(0.5f) : k == 0 ? Palette.Gold : UiColors.Text;
+        }
     }
 
     private void ClearRows()
@@ -131,11 +155,17 @@ public sealed class ServiceScreens : Behaviour
         for (int i = content.ChildCount - 1; i >= 0; i--) Host.DestroyNow(content.GetChild(i));
     }
 
-    private void AddRow(string title, string description, string state, Color stateColor)
+    private SceneObject NewRow(float height)
     {
         var row = rows.Content!.Owner.CreateChild("Row");
-        row.Rect().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(1180, 96));
+        row.Rect().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(1180, height));
         row.Add(new Image { Color = new Color(1, 1, 1, 0.05f), CornerRadius = 14, BlocksPointer = false });
+        return row;
+    }
+
+    private void AddRow(string title, string description, string state, Color stateColor)
+    {
+        var row = NewRow(96);
         var t = row.AddLabel("Title", title, Anchors.TopLeft, new Vector2(24, -8), new Vector2(800, 44), 34, TextAlign.Left);
         t.Bold = true;
         row.AddLabel("Description", description, Anchors.BottomLeft, new Vector2(24, 8), new Vector2(800, 36), 26, TextAlign.Left).Color = UiColors.TextDim;

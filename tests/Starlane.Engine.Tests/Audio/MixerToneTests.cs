@@ -115,20 +115,40 @@ public sealed class MixerToneTests
         p.Mixer.Render(shorts);
         for (int i = 0; i < floats.Length; i++)
             Assert.InRange(shorts[i] - Math.Round(floats[i] * 32767.0), -1, 1);
-        Assert.Contains(shorts, v => Math.Abs((int)v) > 30000);
+        Assert.Contains(shorts, v => Math.Abs((int)v) > 0.95 * AudioMixer.LimiterCeiling * 32767);
     }
 
     [Fact]
-    public void A_loud_sum_is_bent_below_full_scale_not_clipped()
+    public void A_loud_sum_is_held_under_the_limiter_ceiling_and_the_limiter_lets_go_when_it_ends()
     {
         using var rig = new AudioRig();
         for (int i = 0; i < 8; i++) rig.Source(Signal.Tone(100, 1)).Play();
         var o = rig.Render(0.05);
         double peak = Signal.Peak(o);
-        Assert.InRange(peak, 0.9, 0.9999);
-        // The bend only ever flattens: no step is steeper than the unbent sum's.
+        Assert.InRange(peak, AudioMixer.LimiterCeiling - 0.01, AudioMixer.LimiterCeiling + 1e-6);
+        Assert.True(20 * Math.Log10(peak) <= -3.0, "at least 3 dB of headroom");
+        // Held down, not clipped: no step is steeper than the unlimited sum's.
         double sumSlope = 8 * 2 * Math.PI * 100 * 0.5 / AudioRig.Rate;
         Assert.True(Signal.MaxJump(Signal.Channel(o, 0)) <= sumSlope);
+
+        // The loud tones end at 1 s; ten release times later the limiter has let go.
+        rig.Render(0.95 + 10 * AudioMixer.LimiterReleaseSeconds);
+        var quiet = rig.Source(Signal.Tone(100, 1, amplitude: 0.25f));
+        quiet.Play();
+        var after = rig.Render(0.5);
+        Assert.InRange(Signal.Peak(after), 0.2475, 0.2525);
+        Assert.True(rig.Mixer.LimiterGain > 0.999f, $"gain {rig.Mixer.LimiterGain}");
+    }
+
+    [Fact]
+    public void A_mix_under_the_ceiling_passes_the_limiter_untouched()
+    {
+        using var rig = new AudioRig();
+        rig.Source(Signal.Tone(440, 1, amplitude: 0.3f)).Play();
+        rig.Source(Signal.Tone(660, 1, amplitude: 0.3f)).Play();
+        var o = rig.Render(0.5);
+        Assert.InRange(Signal.Peak(o), 0.55, AudioMixer.LimiterCeiling + 1e-6);
+        Assert.Equal(1f, rig.Mixer.LimiterGain);
     }
 
     [Fact]

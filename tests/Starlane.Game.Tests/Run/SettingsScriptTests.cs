@@ -14,8 +14,8 @@ public sealed class SettingsScriptTests
         var f = new GameFixture(prefs: prefs, build: b =>
         {
             var o = b.Create("Settings");
-            music = b.Create("Music", o).Add(new Slider { MinValue = -40, MaxValue = 0 });
-            effects = b.Create("Effects", o).Add(new Slider { MinValue = -40, MaxValue = 0 });
+            music = b.Create("Music", o).Add(new Slider { MinValue = SettingsScript.LowestLevelDb, MaxValue = 0 });
+            effects = b.Create("Effects", o).Add(new Slider { MinValue = SettingsScript.LowestLevelDb, MaxValue = 0 });
             var dpad = withStickSlider ? b.Create("Stick", o).Add(new Slider { MinValue = 0.5f, MaxValue = 2f }) : null;
             stick = b.Create("Joystick");
             script = o.Add(new SettingsScript { bgmSlider = music, sfxSlider = effects, dPadSlider = dpad, joystick = stick });
@@ -46,6 +46,24 @@ public sealed class SettingsScriptTests
         effects.Value = -20f;
         Assert.True(f.Engine.Audio.GetFloat("sfxVolume", out db));
         Assert.Equal(-20f, db);
+    }
+
+    [Theory]
+    [InlineData(-39f, -39f)]
+    [InlineData(SettingsScript.LowestLevelDb, AudioMixerGroup.SilentDb)]
+    public void The_bottom_of_a_level_slider_is_silence_and_the_slider_keeps_its_own_value(float slider, float mixer)
+    {
+        var (f, script, music, effects, _) = Panel(prefs: p => p.SetFloat("sfxVolume", SettingsScript.LowestLevelDb));
+        using var __ = f;
+        Assert.True(f.Engine.Audio.GetFloat("sfxVolume", out var db));
+        Assert.Equal(AudioMixerGroup.SilentDb, db);
+        Assert.Equal(0f, AudioMixerGroup.DbToGain(db));
+        music.Value = slider;
+        Assert.True(f.Engine.Audio.GetFloat("bgmVolume", out db));
+        Assert.Equal(mixer, db);
+        f.Engine.SendAppPause(true);
+        Assert.Equal(slider, f.Engine.Preferences.GetFloat("bgmVolume", 0));
+        Assert.Equal(slider, script.BgmVolume);
     }
 
     [Fact]

@@ -34,6 +34,13 @@ public sealed class TouchControlsTests
 
         public Vector2 StickCentre => Joystick.Owner.Get<UiRect>()!.ScreenRect.Center;
 
+        /// <summary>Holds a key until the controls have faded all the way.</summary>
+        public void HoldUntilFaded(Key key)
+        {
+            F.Engine.Input.SetKey(key, true);
+            F.Host.StepSeconds(Tuning.Controls.TouchControlsHideAfter + Tuning.Controls.TouchControlsFade + 0.1f);
+        }
+
         public void Dispose() => F.Dispose();
     }
 
@@ -72,8 +79,7 @@ public sealed class TouchControlsTests
     public void The_faded_joystick_still_takes_a_press_and_that_shows_the_controls()
     {
         using var r = new Rig();
-        r.F.Engine.Input.SetKey(Key.Up, true);
-        r.F.Host.StepSeconds(Tuning.Controls.TouchControlsHideAfter + Tuning.Controls.TouchControlsFade + 0.1f);
+        r.HoldUntilFaded(Key.Up);
         r.F.Engine.Input.SetKey(Key.Up, false);
         Assert.Equal(Tuning.Controls.TouchControlsHiddenAlpha, r.StickGroup.Alpha);
 
@@ -89,8 +95,7 @@ public sealed class TouchControlsTests
     public void Steering_by_keys_while_the_controls_are_faded_still_moves_the_joystick_value()
     {
         using var r = new Rig();
-        r.F.Engine.Input.SetKey(Key.Left, true);
-        r.F.Host.StepSeconds(Tuning.Controls.TouchControlsHideAfter + Tuning.Controls.TouchControlsFade + 0.1f);
+        r.HoldUntilFaded(Key.Left);
         Assert.Equal(-1f, r.Joystick.Horizontal, 3);
     }
 }

@@ -43,6 +43,8 @@ public sealed class GameFlowTests
     {
         var (h, trace) = Start(MenuScenes.MainMenuName);
         using var _ = h;
+        // A returning player: a first run starts with the tutorial, whose fire button comes at 10 s.
+        PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
         Click(h, "Play");
         Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.ShipSelectionName, 30));
         Click(h, "Start");

@@ -107,6 +107,17 @@ public sealed class CloudInputTests : IDisposable
         Assert.Equal("I am a file", File.ReadAllText(notAFolder));
     }
 
+    [Theory]
+    [InlineData("nul")]
+    [InlineData("long")]
+    public void A_cloud_folder_name_the_system_refuses_gives_the_offline_display(string kind)
+    {
+        var name = kind == "nul" ? "bad\0name" : Path.Combine(world.Root, new string('x', 5000));
+        using var a = world.Device("a", cloudDir: name).With(coins: 9).Start();
+        Assert.Equal(CloudManager.NoInternetConnection, a.Status);
+        Assert.Equal(9, a.Coins);
+    }
+
     [Fact]
     public void A_damaged_bookkeeping_file_is_set_aside_and_the_device_starts_its_books_afresh()
     {

@@ -183,14 +183,57 @@ public sealed class CloudSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_save_asked_for_just_before_quitting_still_reaches_the_cloud()
+    {
+        using (var a = world.Device("a").Start())
+        {
+            PrefKeys.Coins.Write(a.Prefs, 77);
+            a.Prefs.Save();
+            a.Cloud.SetInt(CloudKeys.Gold, 77);
+            a.Cloud.RequestSave();
+            // Quit at once: no frame answers the save.
+        }
+        using var b = world.Device("b").Start();
+        Assert.Equal(77, b.Coins);
+    }
+
+    /// <summary>Banks like a run that ends as the game closes: the cloud's first request comes during shutdown.</summary>
+    private sealed class BanksAsTheGameCloses : Behaviour
+    {
+        protected override void OnDestroy()
+        {
+            var cloud = PlatformServices.Of(Host).Cloud;
+            cloud.SetInt(CloudKeys.Gold, 42);
+            cloud.RequestSave();
+        }
+    }
+
+    [Fact]
+    public void A_save_asked_for_while_the_game_closes_with_no_cloud_request_before_is_written_with_its_books()
+    {
+        using (var a = world.Device("a"))
+        {
+            a.Engine.Scenes.Register(5, "Run", b => b.Create("Bank").Add(new BanksAsTheGameCloses()));
+            a.Host.Load("Run");
+            a.Host.Step(3);
+        }
+        Assert.True(File.Exists(Path.Combine(world.DataDir("a"), LocalCloud.CacheFileName)));
+        using var b = world.Device("b").Start();
+        Assert.Equal(42, b.Coins);
+    }
+
+    [Fact]
     public void Erasing_clears_the_local_store_and_the_cloud_for_every_device()
     {
         using (world.Device("b").With(coins: 70, high: 300, owned: "s2h-").Start()) { }
-        using (var a = world.Device("a").With(coins: 40, diamonds: 3, owned: "s1c1-").Start())
+        var trace = new StringWriter();
+        using (var a = world.Device("a", trace: trace).With(coins: 40, diamonds: 3, owned: "s1c1-").Start())
         {
             Assert.Equal(110, a.Coins);
             a.Parts.Cloud.CloudDeleteAll();
             a.Settle();
+            a.Engine.Trace.Flush();
+            Assert.Contains("\"ev\":\"cloud\",\"op\":\"reset\",\"ok\":true", trace.ToString());
             Assert.Equal((0, 0, 0, ""), (a.Coins, a.Diamonds, a.HighScore, a.Owned));
             Assert.Equal("0", a.Parts.Gold.Text);
             Assert.Equal("0M", a.Parts.HighScore.Text);

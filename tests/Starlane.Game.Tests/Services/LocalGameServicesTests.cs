@@ -119,6 +119,32 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
+    public void A_board_ranks_its_ten_best_runs_highest_first_and_keeps_them_over_a_restart()
+    {
+        var g = OnDisk();
+        var board = GPGSIds.leaderboard_high_score;
+        long[] runs = { 300, 120, 950, 120, 40, 610, 2, 75, 880, 500, 33, 1 };
+        foreach (var r in runs) g.ReportScore(r, board, null);
+        var expected = runs.OrderByDescending(r => r).Take(10).ToArray();
+        Assert.Equal(expected, g.Ranks(board));
+        Assert.Empty(g.Ranks(GPGSIds.leaderboard_most_aliens_killed_in_one_run));
+        g.Flush();
+        Assert.Equal(expected, OnDisk().Ranks(board));
+    }
+
+    [Fact]
+    public void A_file_from_before_the_ranks_makes_each_best_score_its_boards_first_rank()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(FilePath, "{\"version\":1,\"leaderboards\":{\"leaderboard_high_score\":812}}");
+        var g = OnDisk();
+        Assert.Equal(new long[] { 812 }, g.Ranks(GPGSIds.leaderboard_high_score));
+        g.ReportScore(90, GPGSIds.leaderboard_high_score, null);
+        Assert.Equal(new long[] { 812, 90 }, g.Ranks(GPGSIds.leaderboard_high_score));
+        Assert.Equal(812, g.BestScore(GPGSIds.leaderboard_high_score));
+    }
+
+    [Fact]
     public void Signed_out_or_unreachable_every_report_is_refused()
     {
         var g = new LocalGameServices(null, log) { SignedOut = true };
@@ -240,6 +266,9 @@ public sealed class LocalGameServicesTests : IDisposable
         WithGood(root: "\"signedOut\":\"maybe\","),
         WithGood(root: "\"signedOut\":null,"),
         WithGood(root: "\"signedOut\":true,\"signedOut\":false,"),
+        WithGood(root: "\"ranks\":{\"leaderboard_most_aliens_killed_in_one_run\":5},"),
+        WithGood(root: "\"ranks\":{\"leaderboard_most_aliens_killed_in_one_run\":[\"x\"]},"),
+        WithGood(root: "\"ranks\":{\"no_such_board\":[4]},"),
     };
 
     [Theory]

@@ -47,8 +47,18 @@ public sealed class ServiceScreensTests
         Assert.True(screens.ListOpen);
         var rows = f.Engine.Find("Rows")!.Get<ScrollList>()!.Content!.Owner;
         Assert.Equal(AchievementCatalog.Achievements.Count, rows.ChildCount);
+        var games = PlatformServices.Of(f.Engine).LocalGames!;
+        foreach (var score in new long[] { 420, 1337, 90 }) games.ReportScore(score, GPGSIds.leaderboard_high_score, null);
         screens.ShowLeaderboards();
         Assert.Equal(AchievementCatalog.Leaderboards.Count, rows.ChildCount);
+        // Each board's row shows its best and its ranks; a board with no run says so.
+        var high = rows.GetChild(AchievementCatalog.Leaderboards.ToList().FindIndex(b => b.Id == GPGSIds.leaderboard_high_score));
+        Assert.Equal("BEST  1,337 m", high.FindChild("State")!.Get<Label>()!.Text);
+        string Rank(SceneObject row, int k) => row.FindChild("Rank" + k)!.Get<Label>()!.Text;
+        Assert.Equal(new[] { "#1   1,337", "#2   420", "#3   90", "#4   \u2014" }, Enumerable.Range(1, 4).Select(k => Rank(high, k)));
+        Assert.Equal("#10   \u2014", Rank(high, ServiceScreens.RanksShown));
+        var empty = rows.GetChild(AchievementCatalog.Leaderboards.ToList().FindIndex(b => b.Id != GPGSIds.leaderboard_high_score));
+        Assert.Equal("NO SCORE YET", empty.FindChild("State")!.Get<Label>()!.Text);
         f.Engine.Find("ServiceList")!.FindChild("Panel")!.FindChild("Close")!.Get<Button>()!.Click();
         Assert.False(screens.ListOpen);
     }

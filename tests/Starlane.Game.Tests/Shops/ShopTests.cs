@@ -106,6 +106,28 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_offered_by_the_not_enough_message_pays_its_gold_and_the_entry_can_then_be_bought()
+    {
+        using var d = world.Device("a").With(coins: 130).Start();
+        var shop = Open(d, gold: true);
+        Buy(shop, 0).Click();
+        var offer = shop.FreeGold.Single(a => a.Owner.Parent == shop.NotEnoughPanel);
+        d.Host.Step();
+        Assert.True(offer.Owner.Get<Button>()!.Click());
+        d.Host.StepSeconds(LocalAdvertising.AdvertSeconds + 0.1f);
+        Assert.True(PlatformServices.Of(d.Engine).LocalAds!.Overlay!.Close());
+        d.Host.Step();
+        d.Settle();
+        Assert.Equal(155, d.Coins);
+        Assert.Equal("155", shop.Balance.Text);
+
+        shop.NotEnoughClose.Click();
+        Buy(shop, 0).Click();
+        Assert.Equal(5, d.Coins);
+        Assert.True(SfxManager.instance.purchased!.IsPlaying);
+    }
+
+    [Fact]
     public void Buying_the_last_diamond_entry_writes_s3ct_and_reports_the_diamond_shop_achievement()
     {
         using var d = world.Device("a").With(diamonds: 60).Start();
@@ -148,7 +170,7 @@ public sealed class ShopTests : IDisposable
         var shop = Open(d, gold: false);
         Assert.Same(shown ? shop.Shop.cloudItems : shop.Shop.localItems, shop.Shop.itemsBought);
         Assert.Equal(shown, OwnedItems.IsOwned(shop.Shop.itemsBought, "s1gd"));
-        // Whichever list the Part picks, the row says what is owned anywhere, and a click never charges for it.
+        // Whichever list the shop picks, the row says what is owned anywhere, and a click never charges for it.
         Assert.Equal(ShopBase.PurchasedText, BuyText(shop, 3));
         int before = d.Diamonds;
         shop.Shop.OnShopItemBtnClicked(3);

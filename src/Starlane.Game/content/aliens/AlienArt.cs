@@ -7,14 +7,14 @@ namespace Starlane.Game;
 /// <summary>Colours of one alien kind: neon line, hot core, dark hull and a second accent.</summary>
 public readonly record struct AlienColours(Color Line, Color Core, Color Hull, Color Accent)
 {
-    /// <summary>The wiggler: magenta eel.</summary>
-    public static readonly AlienColours Wiggler = new(Palette.EnemyMagenta, Palette.EnemyMagentaCore, Color.Hex("#2A0A2A"), Color.Hex("#FF9AE6"));
+    /// <summary>The wiggler: scarlet eel.</summary>
+    public static readonly AlienColours Wiggler = new(Palette.EnemyScarlet, Palette.EnemyScarletCore, Color.Hex("#2A0C08"), Color.Hex("#FFB347"));
     /// <summary>The bomber: orange, heavy armour.</summary>
     public static readonly AlienColours Bomber = new(Palette.EnemyOrange, Palette.EnemyOrangeCore, Color.Hex("#2A160C"), Palette.Danger);
     /// <summary>The alien shooter: rose squid.</summary>
     public static readonly AlienColours Shooter = new(Palette.EnemyRose, Color.Hex("#FFD2DC"), Palette.EnemyHull, Color.Hex("#FFB060"));
-    /// <summary>The twin shooter: violet pods, set apart from the other warm kinds by hue as well as by shape.</summary>
-    public static readonly AlienColours Twin = new(Color.Hex("#B066FF"), Color.Hex("#E8D2FF"), Color.Hex("#1C0E34"), Color.Hex("#FF6FD8"));
+    /// <summary>The twin shooter: amber pods, set apart from the other warm kinds by hue as well as by shape.</summary>
+    public static readonly AlienColours Twin = new(Palette.EnemyAmber, Palette.EnemyAmberCore, Color.Hex("#2A1A06"), Color.Hex("#FF5A3C"));
 }
 
 /// <summary>

@@ -11,7 +11,7 @@ public static class AlienContent
 {
     // Enough copies that a busy run never makes more: a new copy would reset its class's run counter.
     public const int AliensPerKind = 6;
-    public const int TwinPairs = 4;
+    public const int TwinPairs = AliensPerKind;
     public const int Bullets = 40;
     public const int Bombs = 16;
     public const int ExplosionsPerKind = 6;

@@ -4,7 +4,7 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The two death effects, each a handful of one-shot emitters that fire when the pool hands the effect out
-/// and are switched off by the dying alien a second later. The tentacle kinds burst in hot pink sparks and
+/// and are switched off by the dying alien a second later. The tentacle kinds burst in hot scarlet sparks and
 /// droplets; the bomber goes up in a bigger, slower orange fireball with smoke and falling debris.
 /// </summary>
 public static class AlienExplosions
@@ -14,13 +14,13 @@ public static class AlienExplosions
     public static Template Tentacle(EngineHost host, SpriteAtlas art) => Define(host, AlienKind.TentacleExplosion, root =>
     {
         Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 2.2f, speed: 0, life: new FloatRange(0.22f, 0.22f), grow: 1.5f,
-            colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyMagenta, Palette.EnemyMagenta.WithAlpha(0)));
+            colour: new ColorGradient(Palette.EnemyScarletCore, Palette.EnemyScarlet, Palette.EnemyScarlet.WithAlpha(0)));
         Emitter(root, "Sparks", art[AlienArt.Dot], 40, size: new FloatRange(0.1f, 0.22f), speed: new FloatRange(3f, 9f), life: new FloatRange(0.35f, 0.7f),
-            grow: 0.3f, damping: 3f, colour: new ColorGradient(Color.White, Palette.EnemyMagentaCore, Palette.EnemyRose.WithAlpha(0)));
+            grow: 0.3f, damping: 3f, colour: new ColorGradient(Color.White, Palette.EnemyScarletCore, Palette.EnemyRose.WithAlpha(0)));
         Emitter(root, "Droplets", art[AlienArt.Dot], 12, size: new FloatRange(0.16f, 0.3f), speed: new FloatRange(1f, 2.6f), life: new FloatRange(0.5f, 0.9f),
-            grow: 0.4f, damping: 1f, gravity: -3f, colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyMagenta, Palette.EnemyMagenta.WithAlpha(0)));
+            grow: 0.4f, damping: 1f, gravity: -3f, colour: new ColorGradient(Palette.EnemyScarletCore, Palette.EnemyScarlet, Palette.EnemyScarlet.WithAlpha(0)));
         Emitter(root, "Ring", art[AlienArt.Ring], 1, size: 0.6f, speed: 0, life: new FloatRange(0.5f, 0.5f), grow: 6.5f,
-            colour: new ColorGradient(Palette.EnemyMagentaCore, Palette.EnemyRose.WithAlpha(0)));
+            colour: new ColorGradient(Palette.EnemyScarletCore, Palette.EnemyRose.WithAlpha(0)));
     });
 
     public static Template Bomber(EngineHost host, SpriteAtlas art) => Define(host, AlienKind.BomberExplosion, root =>

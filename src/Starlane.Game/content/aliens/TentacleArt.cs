@@ -5,7 +5,7 @@ namespace Starlane.Game;
 
 /// <summary>
 /// The two tentacled kinds. The alien shooter: a tall rose squid, a pointed mantle with one cannon eye
-/// and three tentacles hanging and swaying beneath. The twin shooter half: a small violet pod lying
+/// and three tentacles hanging and swaying beneath. The twin shooter half: a small amber pod lying
 /// level, a visor with a slit eye at the front and two tentacles trailing behind.
 /// </summary>
 public static class TentacleArt

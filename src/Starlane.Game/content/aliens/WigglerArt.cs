@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Starlane.Game;
 
 /// <summary>
-/// The wiggler: a magenta eel with one big eye and hooked mandibles, its tapering body rippling in a wave
+/// The wiggler: a scarlet eel with one big eye and hooked mandibles, its tapering body rippling in a wave
 /// that runs from the head to the tail tip (the frames walk the wave along).
 /// </summary>
 public static class WigglerArt

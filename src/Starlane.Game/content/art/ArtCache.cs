@@ -49,6 +49,9 @@ public sealed class ArtCache
 
     public bool Contains(string key) => items.ContainsKey(key);
 
+    /// <summary>The keys baked or being baked, as of now.</summary>
+    public IReadOnlyCollection<string> Keys => items.Keys.ToArray();
+
     /// <summary>Forgets everything (a test that wants to see baking happen again).</summary>
     public void Clear() => items.Clear();
 }

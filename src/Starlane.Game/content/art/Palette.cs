@@ -38,12 +38,14 @@ public static class Palette
     public static readonly Color PickupBlue = Color.Hex("#77BBFF");
     public static readonly Color PickupBlueDeep = Color.Hex("#22356A");
 
-    // Enemies: warm orange and magenta, with a rose for a third kind.
+    // Enemies: warm only, one family a kind (scarlet, orange, rose, amber), none of them near the player's blues.
     public static readonly Color EnemyOrange = Color.Hex("#FF8A2A");
     public static readonly Color EnemyOrangeCore = Color.Hex("#FFDDA0");
-    public static readonly Color EnemyMagenta = Color.Hex("#FF44CC");
-    public static readonly Color EnemyMagentaCore = Color.Hex("#FFB8EC");
+    public static readonly Color EnemyScarlet = Color.Hex("#FF4A36");
+    public static readonly Color EnemyScarletCore = Color.Hex("#FFCFC4");
     public static readonly Color EnemyRose = Color.Hex("#FF6F91");
+    public static readonly Color EnemyAmber = Color.Hex("#FFBE30");
+    public static readonly Color EnemyAmberCore = Color.Hex("#FFEBC2");
     public static readonly Color EnemyHull = Color.Hex("#2A1020");
     public static readonly Color EnemyShot = Color.Hex("#FF6A4A");
     public static readonly Color EnemyShotCore = Color.Hex("#FFE2D4");

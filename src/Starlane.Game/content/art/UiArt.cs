@@ -55,4 +55,26 @@ public static class UiArt
             c.DrawPath(sheenPath, sheenPaint);
         });
     }
+
+    private static readonly Lazy<Sprite> edgeGlow = new(() =>
+    {
+        using var bitmap = EdgeGlowBitmap(320, 180);
+        return ArtBaker.FromBitmap("edge-glow", bitmap).ToSprite();
+    });
+
+    /// <summary>The hit glow: danger red along the screen's edges, clear in the middle; stretched over the whole view.</summary>
+    public static Sprite EdgeGlow => edgeGlow.Value;
+
+    private static SKBitmap EdgeGlowBitmap(int w, int h)
+    {
+        var red = Palette.Danger;
+        return ArtBaker.PixelBitmap(w, h, (x, y) =>
+        {
+            // Distance to the nearest edge as a part of the shorter side; glow over the outer eighth, strongest at the rim.
+            float d = Math.Min(Math.Min(x + 0.5f, w - x - 0.5f), Math.Min(y + 0.5f, h - y - 0.5f)) / h;
+            float u = Math.Clamp(1f - d / 0.16f, 0f, 1f);
+            float a = u * u * (0.35f + 0.65f * u);
+            return new SKColor((byte)(red.R * 255), (byte)(red.G * 255), (byte)(red.B * 255), (byte)(a * 230));
+        });
+    }
 }

@@ -26,8 +26,7 @@ public static class BackdropContent
     private static Template Tile(EngineHost host, string name, bool menu)
     {
         if (host.Templates.Has(name)) return host.Templates[name];
-        var sprite = ArtCache.Shared.GetOrBake("backdrop-tile-" + name, () =>
-            BackdropTileArt.Tile(name, menu ? 17 : 5, PeriodFraction, menu).ToSprite());
+        var sprite = TileSprite(name, menu);
         host.Templates.Define(name, root =>
         {
             root.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayer, SortingOrder = TileOrder });
@@ -41,6 +40,10 @@ public static class BackdropContent
         });
         return host.Templates[name];
     }
+
+    /// <summary>A tile's picture, baked once per process.</summary>
+    internal static Sprite TileSprite(string name, bool menu) => ArtCache.Shared.GetOrBake("backdrop-tile-" + name, () =>
+        BackdropTileArt.Tile(name, menu ? 17 : 5, PeriodFraction, menu).ToSprite());
 
     /// <summary>The game scene's conveyor: its pool, the first tile at the centre, and the panel; the stand-in nebula row goes.</summary>
     public static void PlaceInGame(SceneBuild b, ObjectPool pool, SceneObject backdrop)
@@ -66,7 +69,7 @@ public static class BackdropContent
     }
 
     /// <summary>A one-unit white square, tinted to the panel's colour.</summary>
-    private static Sprite WhitePixel => ArtCache.Shared.GetOrBake("white-unit", () =>
+    internal static Sprite WhitePixel => ArtCache.Shared.GetOrBake("white-unit", () =>
     {
         var pixels = new byte[4 * 4 * 4];
         Array.Fill(pixels, (byte)255);

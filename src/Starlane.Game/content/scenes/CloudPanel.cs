@@ -90,10 +90,7 @@ public static class CloudPanel
 
     private static Label Balance(SceneObject parent, string name, Color color, float x)
     {
-        var icon = parent.AddImage(name + "Icon", Anchors.Left, new Vector2(x, 0), new Vector2(44, 44), color: color);
-        icon.CornerRadius = name == "Gold" ? 22 : 8;
-        icon.OutlineWidth = 3;
-        icon.OutlineColor = color.WithAlpha(0.5f);
+        ShopScreens.CurrencyIcon(parent, Anchors.Left, new Vector2(x, 0), coin: name == "Gold", size: 50);
         var label = parent.AddLabel(name + "Amount", "0", Anchors.Left, new Vector2(x + 60, 0), new Vector2(160, 60), 44, TextAlign.Left);
         label.Bold = true;
         label.Color = color;

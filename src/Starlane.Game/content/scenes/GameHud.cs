@@ -28,7 +28,7 @@ public static class GameHud
 
         var bars = inGame.AddElement("StatusPanel", Anchors.TopLeft, new Vector2(28, -28), new Vector2(560, 132));
         bars.Add(new Image { Color = UiKit.Glass, CornerRadius = 20, OutlineWidth = 2, OutlineColor = UiKit.Accent.WithAlpha(0.45f) });
-        hud.HealthBar = BuildHealthBar(bars);
+        hud.HealthBar = HullBar.Build(bars, canvas);
         hud.EnergyBar = BuildEnergyBar(bars, canvas);
 
         hud.Pause = UiKit.IconButton(inGame, "PauseButton", "II", Anchors.TopRight, new Vector2(-28, -28));
@@ -45,17 +45,6 @@ public static class GameHud
         hud.Shoot.Clicked.AddListener(trigger.OnButtonClicked);
         TouchControls.Attach(hud.JoystickContainer, fire);
         return hud;
-    }
-
-    private static HealthBar2 BuildHealthBar(SceneObject bars)
-    {
-        bars.AddLabel("HullCaption", "HULL", Anchors.TopLeft, new Vector2(24, -22), new Vector2(140, 40), 28, TextAlign.Left).Color = UiColors.TextDim;
-        var slider = bars.AddSlider("HealthSlider", Anchors.TopLeft, new Vector2(160, -28), new Vector2(370, 28));
-        slider.Interactable = false;
-        slider.WholeNumbers = true;
-        slider.Fill!.Color = Palette.HullBar;
-        slider.Handle!.Owner.SetActive(false);
-        return bars.Add(new HealthBar2 { slider = slider });
     }
 
     private static EnergyBar BuildEnergyBar(SceneObject bars, SceneObject canvas)

@@ -34,7 +34,8 @@ public static class GameScene
         pool.pools.AddRange(PickupContent.Pools(host));
         BackdropContent.PlaceInGame(b, pool, backdrop);
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
-        PickupContent.Place(FieldContent.Place(b));
+        var spawners = FieldContent.Place(b);
+        PickupContent.Place(spawners);
         AlienContent.Place(b);
         yield return 0.5f;
 
@@ -50,10 +51,11 @@ public static class GameScene
         ship.joystick = hud.Joystick;
         hud.EnergyBar.lineRenderer = laser;
         SpecialModeHud.Place(canvasObject, hud.EnergyBar);
+        TutorialContent.Place(b, hud, spawners.Parent);
 
         var music = b.Create("InGameMusic");
         music.Tag = "AudioSource";
-        var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host) });
+        var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host), Volume = Tuning.Mix.RunMusicVolume });
         var bgmFilter = music.Add(new LowPassFilter { CutoffFrequency = 900f, Enabled = false });
 
         var manager = b.Create("GameManager").Add(new GameManager

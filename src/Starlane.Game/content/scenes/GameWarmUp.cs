@@ -6,7 +6,7 @@ namespace Starlane.Game;
 /// The game scene's art and code, prepared ahead of its first load (a host starts it once the menu shows), so
 /// entering a run only builds objects. Baking is a pure function of each picture's key and the cache bakes a
 /// key once, so a load that comes before the preparation is done waits for the pictures it needs, and
-/// nothing else changes.
+/// nothing else changes. Art added to the game scene belongs here too (a test says which picture was missed).
 /// </summary>
 public static class GameWarmUp
 {
@@ -18,7 +18,11 @@ public static class GameWarmUp
         FieldSprites.Load();
         AlienArt.Load();
         PickupSprites.Load();
+        TutorialContent.Load();
         ShipContent.ShockwaveFront();
+        BackdropContent.TileSprite(InGameRepeatBG.PoolLabel, menu: false);
+        _ = BackdropContent.WhitePixel;
+        _ = SpecialModeHud.CountdownRing;
         // Any look can be picked before the run starts: each one's ship and beam.
         ShipLookArt.OfAll();
         foreach (var look in ShipLook.All) ShipContent.Beam(look);

@@ -130,6 +130,7 @@ public static class MainMenuScene
     {
         SceneObject? overlay = null;
         m.SettingsPanel = SettingsPanel.Build(m.Frame.Canvas, null, "CLOSE", () => Close(m, overlay!));
+        TutorialContent.PlaceReplayButton(m.SettingsPanel, m.Frame.Host.Preferences);
         overlay = m.SettingsPanel.Overlay;
     }
 

@@ -26,6 +26,7 @@ public static class SharedObjects
         b.Create("GPGSAuthentication").Add(new GPGSAuthentication { GPGSLeaderBoard = parts.LeaderBoards });
         b.Create("AdController").Add(new AdController());
         b.Create("ServiceScreens").Add(new ServiceScreens());
+        b.Create("SaveNotice").Add(new SaveNotice());
         b.Create("AchievementRewards").Add(new AchievementRewards());
 
         var bank = b.Create("SfxManager");
@@ -35,7 +36,7 @@ public static class SharedObjects
             var o = bank.CreateChild(name);
             return o.Add(new AudioSource { Clip = GameAudio.Effect(host, name), OutputGroup = host.Audio.Effects, Loop = loop, Volume = volume });
         }
-        sfx.shootSfx = Source(GameAudio.Shot, volume: 0.55f);
+        sfx.shootSfx = Source(GameAudio.Shot, volume: Tuning.Mix.ShotVolume);
         sfx.asteroidExplosionSfx = Source(GameAudio.AsteroidExplosion);
         sfx.alienTentacleDeathSfx = Source(GameAudio.TentacleDeath);
         sfx.alienBomberDeathSfx = Source(GameAudio.BomberDeath);

@@ -73,10 +73,8 @@ public static class ShopScreens
         parts.NotEnoughClose = UiKit.BackPresses(message, UiKit.MenuButton(message, "Ok", "OK", new Vector2(gold ? 200 : 0, -160), HideMessage, 300));
         if (gold)
         {
-            var advert = CloudPanel.FreeGoldButton(message, canvas, Anchors.Center, new Vector2(-200, -160));
-            // Watching the advert answers the message.
-            advert.Owner.Get<Button>()!.Clicked.AddListener(HideMessage);
-            parts.FreeGold.Add(advert);
+            // The message stays up under the advert: hiding it would stop the button hearing the advert end, and pay nothing.
+            parts.FreeGold.Add(CloudPanel.FreeGoldButton(message, canvas, Anchors.Center, new Vector2(-200, -160)));
         }
         HideMessage();
 
@@ -108,7 +106,7 @@ public static class ShopScreens
     {
         var pill = panel.AddElement("Balance", Anchors.TopRight, new Vector2(-40, -30), new Vector2(260, 84));
         pill.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 2, OutlineColor = accent.WithAlpha(0.5f) });
-        CurrencyIcon(pill, Anchors.Left, new Vector2(22, 0), accent, gold);
+        CurrencyIcon(pill, Anchors.Left, new Vector2(20, 0), gold);
         var label = pill.AddLabel("Amount", "0", Anchors.Left, new Vector2(80, 0), new Vector2(170, 60), 42, TextAlign.Left);
         label.Bold = true;
         label.Color = accent;
@@ -128,7 +126,7 @@ public static class ShopScreens
 
         var price = row.AddElement("Price", Anchors.Right, new Vector2(-340, 0), new Vector2(200, 70));
         price.AddLabel("Amount", "0", Anchors.Left, new Vector2(56, 0), new Vector2(150, 60), 42, TextAlign.Left).Color = accent;
-        CurrencyIcon(price, Anchors.Left, new Vector2(0, 0), accent, gold);
+        CurrencyIcon(price, Anchors.Left, new Vector2(0, 0), gold);
 
         var buy = row.AddElement("BuyButton", Anchors.Right, new Vector2(-30, 0), new Vector2(280, 96));
         var image = buy.Add(new Image { Color = new Color(accent.R * 0.2f, accent.G * 0.2f, accent.B * 0.22f, 0.95f), CornerRadius = 22, OutlineWidth = 3, OutlineColor = accent.WithAlpha(0.85f) });
@@ -142,11 +140,10 @@ public static class ShopScreens
         row.SetActive(false);
     }
 
-    private static void CurrencyIcon(SceneObject parent, Vector2 anchor, Vector2 position, Color color, bool coin)
+    /// <summary>The coin or the diamond of the menus' art, beside a balance or a price.</summary>
+    internal static void CurrencyIcon(SceneObject parent, Vector2 anchor, Vector2 position, bool coin, float size = 48)
     {
-        var icon = parent.AddImage("Icon", anchor, position, new Vector2(44, 44), color: color);
-        icon.CornerRadius = coin ? 22 : 8;
-        icon.OutlineWidth = 3;
-        icon.OutlineColor = color.WithAlpha(0.5f);
+        var art = MenuArt.Load();
+        parent.AddImage("Icon", anchor, position, new Vector2(size, size), coin ? art.Coin : art.Diamond).PreserveAspect = true;
     }
 }

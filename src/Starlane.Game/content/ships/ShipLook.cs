@@ -60,7 +60,7 @@ public sealed record ShipLook(int Index, ShipDesign Design, string? Code, string
         },
         new[]
         {
-            ("Swift", C("#9D8CFF", "#E6E0FF", "#1A1440", "#66E0FF"), SkinPattern.None),
+            ("Swift", C("#4D88FF", "#D6E4FF", "#0E1A44", "#66E0FF"), SkinPattern.None),
             ("Swift Lime", C("#B8FF40", "#F0FFD0", "#22380A", "#40FFB0"), SkinPattern.None),
             ("Swift Ice", C("#CFF4FF", "#FFFFFF", "#1E3448", "#8FD4FF"), SkinPattern.None),
             ("Swift Sunset", C("#FF7A50", "#FFE0D0", "#3A1410", "#FFCC44"), SkinPattern.None),

@@ -28,6 +28,8 @@ public static class Music
     // The menu theme is the calmer piece, so it sits lower.
     private const float InGamePeakDb = -3f, MenuPeakDb = -7.5f;
     private const double MenuBeatsPerMinute = 96;
+    // The run's sections: a 4 s window hears sections, not notes; two thirds of the gap closed leaves an 8 dB jump near 3 dB.
+    private const double LevelWindowSeconds = 4, LevelStrength = 0.65, LevelMaxBoostDb = 7;
 
     internal static readonly MusicSpace InGameSpace = new(1.7f, 2.6f, 0.38f);
     // The menu floats in a bigger, longer space.
@@ -77,6 +79,13 @@ public static class Music
         Parallel.Invoke(
             () => body = MusicRenderer.RenderRound(loopNotes, loopGrid, loop, 2 * bar, InGameSpace, seed),
             () => head = MusicRenderer.RenderStraight(introNotes, introGrid, intro, 4 * bar, InGameSpace, seed));
+
+        // Sparse and full sections within a few dB of each other, so the effects stand above every one of them.
+        var bodySlow = SectionLeveller.SlowLevels(body!.Left, body.Right, loop, SampleRate, round: true, LevelWindowSeconds);
+        double reference = bodySlow.Max();
+        SectionLeveller.Apply(body.Left, body.Right, loop, SampleRate, true, bodySlow, reference, LevelStrength, LevelMaxBoostDb);
+        var headSlow = SectionLeveller.SlowLevels(head!.Left, head.Right, intro, SampleRate, round: false, LevelWindowSeconds);
+        SectionLeveller.Apply(head.Left, head.Right, intro, SampleRate, false, headSlow, reference, LevelStrength, LevelMaxBoostDb);
 
         // Intro, then the loop once, then two more bars of the loop's start: the track runs past 100 s.
         int total = intro + loop + 2 * bar;

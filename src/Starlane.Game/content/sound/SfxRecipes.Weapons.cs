@@ -22,24 +22,47 @@ internal static partial class SfxRecipes
         Saturation.Soft(s, 1.6f);
     }
 
-    /// <summary>A metallic hit: inharmonic struck partials over a sharp knock, driven hard.</summary>
+    /// <summary>
+    /// A hit on the hull with weight: a deep body blow that drops in pitch, the crunch of plating and a short
+    /// metallic ring over it, driven hard. The low end is what makes it felt under the music.
+    /// </summary>
     public static void ShipDamage(Span<float> s, int sr, ref NoiseSource noise)
     {
-        ReadOnlySpan<float> ratios = [1f, 2.32f, 3.87f, 5.21f, 6.93f, 8.41f];
-        ReadOnlySpan<float> amps = [1f, 0.75f, 0.55f, 0.4f, 0.3f, 0.22f];
-        ReadOnlySpan<float> taus = [0.11f, 0.085f, 0.07f, 0.055f, 0.045f, 0.035f];
+        ReadOnlySpan<float> ratios = [1f, 2.32f, 3.87f, 5.21f, 6.93f];
+        ReadOnlySpan<float> amps = [1f, 0.7f, 0.5f, 0.35f, 0.25f];
+        ReadOnlySpan<float> taus = [0.14f, 0.1f, 0.08f, 0.06f, 0.045f];
         using var layer = new PooledBuffer(s.Length);
         for (int k = 0; k < ratios.Length; k++)
         {
             Span<float> l = layer.Span;
             l.Clear();
-            Oscillators.Sine(l, 410 * ratios[k], sr, k * 0.13, 1);
+            Oscillators.Sine(l, 330 * ratios[k], sr, k * 0.13, 1);
             Envelopes.AttackDecay(l, sr, 0.0006f, taus[k]);
-            SignalMath.Add(s, l, amps[k] * 0.35f);
+            SignalMath.Add(s, l, amps[k] * 0.22f);
         }
-        Burst(At(s, sr, 0, 0.06f), sr, ref noise, FilterKind.HighPass, 1800, 0.8f, 0.008f, 0.9f);
-        Thump(At(s, sr, 0, 0.2f), sr, 180, 85, 0.02f, 0.001f, 0.045f, 0.6f);
-        Saturation.Soft(s, 2.8f);
+        Thump(At(s, sr, 0, 0.45f), sr, 150, 42, 0.05f, 0.001f, 0.13f, 1.1f);
+        Thump(At(s, sr, 0, 0.25f), sr, 320, 110, 0.02f, 0.0008f, 0.05f, 0.5f);
+        Burst(At(s, sr, 0, 0.22f), sr, ref noise, FilterKind.BandPass, 900, 0.7f, 0.05f, 0.8f);
+        Burst(At(s, sr, 0, 0.05f), sr, ref noise, FilterKind.HighPass, 2500, 0.8f, 0.006f, 0.7f);
+        Saturation.Soft(s, 2.4f);
+    }
+
+    /// <summary>
+    /// The last hull point: a low, soft double pulse like a heartbeat, once a second, ending in silence so it
+    /// loops cleanly. Low enough to sit under the music's melody and the effects.
+    /// </summary>
+    public static void HullWarning(Span<float> s, int sr, ref NoiseSource noise)
+    {
+        using var beat = new PooledBuffer((int)(0.22f * sr));
+        for (int k = 0; k < 2; k++)
+        {
+            Span<float> b = beat.Span;
+            b.Clear();
+            Oscillators.Sine(b, 98, sr, 0, 1f);
+            Oscillators.Triangle(b, 196, sr, 0, 0.25f);
+            Envelopes.Adsr(b, sr, 0.012f, 0.06f, 0.55f, 0.12f, 0.08f);
+            SignalMath.Add(At(s, sr, k * 0.26f, 0.22f), b, k == 0 ? 1f : 0.7f);
+        }
     }
 
     /// <summary>A pulsing two-tone alarm: four beeps a second, ending in silence so the clip loops cleanly.</summary>

@@ -11,7 +11,7 @@ public enum SoundEffect
     TentacleDeath,
     /// <summary>Big, heavy boom: alienBomberDeathSfx.</summary>
     BomberDeath,
-    /// <summary>Metallic hit: the ship's shipDamageSfx.</summary>
+    /// <summary>Heavy blow on the hull with a metallic ring: the ship's shipDamageSfx.</summary>
     ShipDamage,
     /// <summary>Long explosion with a falling whine: the ship's deathSfx.</summary>
     ShipDeath,
@@ -37,6 +37,8 @@ public enum SoundEffect
     Revive,
     /// <summary>Bright rising fanfare of bells: the mission-complete banner.</summary>
     MissionComplete,
+    /// <summary>Low heartbeat, once a second, loopable: played while the ship is down to its last hull point.</summary>
+    HullWarning,
 }
 
 /// <summary>What an effect promises: its clip name, length, loudest sample and whether it is made to loop.</summary>

@@ -7,7 +7,7 @@ namespace Starlane.Game;
 /// <see cref="Preload"/> makes them all at once, in parallel, at start-up. Every clip is mono at 48 kHz
 /// (the mixer's own rate, so nothing is resampled), has no offset, starts and ends in silence and peaks
 /// at its class level: −3 dBFS for impacts and deaths, −6 dBFS for frequent or small cues, −12 dBFS for
-/// the interface clicks. The laser warning is four beeps a second and may be looped while shown.
+/// the interface clicks. The laser warning (four beeps a second) and the hull warning (a heartbeat a second) may be looped.
 /// </summary>
 public static class SoundEffects
 {
@@ -25,7 +25,7 @@ public static class SoundEffects
         (new(SoundEffect.AsteroidExplosion, "AsteroidExplosion", 0.9f, Loud, false), SfxRecipes.AsteroidExplosion),
         (new(SoundEffect.TentacleDeath, "TentacleDeath", 0.75f, Loud, false), SfxRecipes.TentacleDeath),
         (new(SoundEffect.BomberDeath, "BomberDeath", 2f, Loud, false), SfxRecipes.BomberDeath),
-        (new(SoundEffect.ShipDamage, "ShipDamage", 0.55f, Loud, false), SfxRecipes.ShipDamage),
+        (new(SoundEffect.ShipDamage, "ShipDamage", 0.6f, Loud, false), SfxRecipes.ShipDamage),
         (new(SoundEffect.ShipDeath, "ShipDeath", 2.8f, Loud, false), SfxRecipes.ShipDeath),
         (new(SoundEffect.HealthShieldPickup, "HealthShieldPickup", 0.75f, Cue, false), SfxRecipes.HealthShieldPickup),
         (new(SoundEffect.AmmoPickup, "AmmoPickup", 0.75f, Cue, false), SfxRecipes.AmmoPickup),
@@ -38,6 +38,7 @@ public static class SoundEffects
         (new(SoundEffect.Back, "Back", 0.1f, Interface, false), SfxRecipes.Back),
         (new(SoundEffect.Revive, "Revive", 1.3f, Loud, false), SfxRecipes.Revive),
         (new(SoundEffect.MissionComplete, "MissionComplete", 1.6f, Cue, false), SfxRecipes.MissionComplete),
+        (new(SoundEffect.HullWarning, "HullWarning", 1f, Cue, true), SfxRecipes.HullWarning),
     ];
 
     private static readonly Lazy<AudioClip>[] cache = BuildCache();

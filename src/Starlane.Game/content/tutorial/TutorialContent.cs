@@ -1,0 +1,93 @@
+using System.Numerics;
+using SkiaSharp;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The tutorial in the game scene: its four panels (each pointing at what it explains, in the words of the device
+/// the player uses) under the in-game interface, so the pause menu hides them, and the manager wired to the
+/// spawners' parent and the fire button. In the main menu's settings: the "Replay tutorial" button.
+/// </summary>
+public static class TutorialContent
+{
+    public sealed record Prompt(string Caption, string Pointer, string Keyboard, string Gamepad);
+
+    public static readonly Prompt Move = new("MOVE", "Drag the joystick to fly", "Arrows or WASD to fly", "Left stick to fly");
+    public static readonly Prompt Shoot = new("SHOOT", "Press FIRE to shoot", "Space to fire", "A to fire");
+    public static readonly Prompt Energy = new("ENERGY", "Each shot costs energy; it refills", "Each shot costs energy; it refills", "Each shot costs energy; it refills");
+    public static readonly Prompt Laser = new("DANGER", "Laser! Fly off the warned line", "Laser! Fly off the warned line", "Laser! Fly off the warned line");
+
+    public static TutorialManager Place(SceneBuild b, HudParts hud, SceneObject spawners)
+    {
+        var ui = hud.InGameUI;
+        // Canvas pixels (1080 high): each panel sits beside what it explains, its arrow on that element.
+        var move = Panel(ui, "MoveJoystickText", Move, Anchors.BottomLeft, new Vector2(40, 430), new Vector2(660, 130), Anchors.BottomLeft, new Vector2(170, -66), down: true);
+        var shoot = Panel(ui, "ShootText", Shoot, Anchors.BottomRight, new Vector2(-40, 360), new Vector2(600, 130), Anchors.BottomRight, new Vector2(-130, -66), down: true);
+        var energy = Panel(ui, "EnergyBarText", Energy, Anchors.TopLeft, new Vector2(40, -190), new Vector2(760, 130), Anchors.TopLeft, new Vector2(300, 66), down: false);
+        var laser = Panel(ui, "LaserBeamText", Laser, Anchors.Right, new Vector2(-60, 170), new Vector2(640, 130), Anchors.BottomRight, new Vector2(-18, -66), down: true);
+        return b.Create("TutorialManager").Add(new TutorialManager
+        {
+            spawner = spawners,
+            shootButton = hud.Shoot.Owner,
+            moveJoystickText = move,
+            shootText = shoot,
+            energyBarText = energy,
+            laserBeamText = laser,
+        });
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Prompt prompt, Vector2 anchor, Vector2 position, Vector2 size,
+        Vector2 arrowAnchor, Vector2 arrowPosition, bool down)
+    {
+        var panel = parent.AddElement(name, anchor, position, size);
+        panel.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 3, OutlineColor = UiKit.Accent.WithAlpha(0.8f), BlocksPointer = false });
+        // Shown only by the tutorial's fades.
+        panel.Add(new CanvasGroup { Alpha = 0, BlocksPointer = false, Interactable = false });
+        var caption = panel.AddLabel("Caption", prompt.Caption, Anchors.Top, new Vector2(0, -10), new Vector2(size.X - 40, 40), 28);
+        caption.Color = UiKit.Accent;
+        caption.Bold = true;
+        var text = panel.AddLabel("Text", prompt.Pointer, Anchors.Bottom, new Vector2(0, 16), new Vector2(size.X - 40, 70), 44);
+        text.Color = UiColors.Text;
+        text.Bold = true;
+        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad });
+        var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), down ? ArrowDown : ArrowUp, UiKit.Accent);
+        arrow.BlocksPointer = false;
+        return panel;
+    }
+
+    /// <summary>Bakes the tutorial's pictures ahead of the run.</summary>
+    public static void Load()
+    {
+        _ = ArrowDown;
+        _ = ArrowUp;
+    }
+
+    private static Sprite ArrowDown => Arrow("tutorial-arrow-down", down: true);
+    private static Sprite ArrowUp => Arrow("tutorial-arrow-up", down: false);
+
+    /// <summary>A white neon arrowhead (tinted by its image), pointing down or up.</summary>
+    private static Sprite Arrow(string name, bool down) => ArtCache.Shared.GetOrBake(name, () => ArtBaker.BakeSprite(name, 64, 64, c =>
+    {
+        float tip = down ? 54 : 10, back = down ? 14 : 50;
+        using var head = Shapes.Polygon(new Vector2[] { new(10, back), new(32, tip), new(54, back), new(32, (tip + back) / 2 + (down ? -8 : 8)) });
+        Neon.Glow(c, head, SKColors.White.WithAlpha(160), 6);
+        using var fill = Neon.FillPaint(SKColors.White);
+        c.DrawPath(head, fill);
+    }));
+
+    /// <summary>The "Replay tutorial" button beside the settings panel's close button (the two share the bottom row).</summary>
+    public static Button PlaceReplayButton(SettingsParts settings, Preferences prefs)
+    {
+        var close = settings.Close.Owner.Rect();
+        close.Place(Anchors.Center, new Vector2(240, -270), new Vector2(420, 104));
+        Button? replay = null;
+        replay = UiKit.MenuButton(settings.Panel, "ReplayTutorial", "REPLAY TUTORIAL", new Vector2(-240, -270), () =>
+        {
+            TutorialManager.Replay(prefs);
+            var label = replay!.Owner.FindChild("Text")?.Get<Label>();
+            if (label != null) label.Text = "TUTORIAL NEXT RUN";
+        }, width: 420, fontSize: 34);
+        return replay;
+    }
+}

@@ -1,0 +1,24 @@
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Game.Tests.Scenes;
+
+/// <summary>The run's art is prepared while the menu shows, so entering the run bakes nothing on the game thread.</summary>
+public sealed class GameWarmUpTests
+{
+    [Fact]
+    public void After_the_preparation_loading_the_game_scene_bakes_no_picture()
+    {
+        ArtCache.Shared.Clear();
+        GameState.ResetForTests();
+        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
+        StarlaneGame.Register(h.Engine);
+        h.Load(MenuScenes.MainMenuName);
+        GameWarmUp.Prepare();
+        var prepared = ArtCache.Shared.Keys.ToHashSet();
+        h.Load(GameScene.Name);
+        var missed = ArtCache.Shared.Keys.Where(k => !prepared.Contains(k)).ToList();
+        Assert.True(missed.Count == 0, "the game scene baked art that GameWarmUp.Prepare does not: " + string.Join(", ", missed));
+        Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+    }
+}
