@@ -34,3 +34,42 @@ public class TextLayoutTests
             Assert.True(line.Length * 10 <= 90, $"'{line}' is too wide");
     }
 }
+
+public class TextLinesCacheTests
+{
+    // Half the line height per character: widths follow the height, so a stale width shows.
+    private sealed class HalfFace : Starlane.Desktop.Text.TextFace
+    {
+        public override string Name => "half";
+        public override float Width(string text, float lineHeight) => text.Length * lineHeight * 0.5f;
+        public override void Draw(Microsoft.Xna.Framework.Graphics.SpriteBatch batch, string text, Microsoft.Xna.Framework.Vector2 position, float lineHeight, Microsoft.Xna.Framework.Color color, float rotation, Microsoft.Xna.Framework.Vector2 origin)
+        {
+        }
+    }
+
+    [Fact]
+    public void A_text_at_changing_heights_is_measured_at_each_height_without_allocating()
+    {
+        var cache = new TextLinesCache();
+        var face = new HalfFace();
+        foreach (float h in new[] { 20f, 30f, 20f, 41.5f })
+        {
+            var laid = cache.Get("ab\ncde", h, null, face);
+            Assert.Equal(new[] { "ab", "cde" }, laid.Lines);
+            Assert.Equal(new[] { 2 * h * 0.5f, 3 * h * 0.5f }, laid.Widths);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) cache.Get("ab\ncde", 20 + i * 0.37f, null, face);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(cache.Count <= 2);
+    }
+
+    [Fact]
+    public void Wrapped_text_is_laid_out_again_for_each_height()
+    {
+        var cache = new TextLinesCache();
+        var face = new HalfFace();
+        Assert.Equal(new[] { "one two" }, cache.Get("one two", 10f, 40f, face).Lines);
+        Assert.Equal(new[] { "one", "two" }, cache.Get("one two", 20f, 40f, face).Lines);
+    }
+}
