@@ -13,6 +13,7 @@ public sealed partial class UiSystem
     private FocusScope? lastTop;
     private int heldDirection = -1;
     private float repeatLeft;
+    private float armLeft;
 
     /// <summary>The control that Enter, Space or pad A would press now; null when no scope is on top.</summary>
     public UiInteractive? Focused { get; private set; }
@@ -71,6 +72,11 @@ public sealed partial class UiSystem
             repeatLeft = RepeatDelay;
             Focus(Pick(top.Remembered) ?? Pick(top.Default) ?? First());
             top.Remembered = null;
+            armLeft = top.ArmSeconds;
+        }
+        else if (armLeft > 0)
+        {
+            armLeft -= host.Clock.UnscaledDeltaTime;
         }
         else if (Focused == null || IndexOf(Focused) < 0 || !Focused.CanInteract)
         {
@@ -99,6 +105,14 @@ public sealed partial class UiSystem
         }
 
         if (input.KeyWentDown(Key.Tab)) Cycle(input.KeyHeld(Key.Shift) ? -1 : 1);
+
+        if (armLeft > 0)
+        {
+            input.Confirm.Consume();
+            input.Shoot.Consume();
+            input.Back.Consume();
+            return;
+        }
 
         if ((input.Confirm.WentDown || input.Shoot.WentDown) && Focused != null)
         {

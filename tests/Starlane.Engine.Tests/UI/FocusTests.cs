@@ -209,6 +209,32 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_screen_that_opens_in_play_ignores_fire_and_confirm_until_it_is_armed()
+    {
+        SceneObject dialog = null!;
+        int clicks = 0;
+        using var f = Menu(canvas =>
+        {
+            var cover = canvas.CreateChild("Cover");
+            cover.MakeCanvas(10);
+            dialog = cover.AddElement("Offer", Anchors.Center, Vector2.Zero, new Vector2(600, 400));
+            dialog.AddButton("Take", "TAKE", Anchors.Center, Vector2.Zero, new Vector2(300, 90)).Clicked.AddListener(() => clicks++);
+            dialog.Add(new FocusScope { ArmSeconds = 0.5f });
+            dialog.SetActive(false);
+        });
+        f.Step();
+        dialog.SetActive(true);
+        f.Step();
+        Tap(f, Key.Space);
+        Tap(f, Key.Enter);
+        Assert.Equal(0, clicks);
+        Assert.Equal("Take", FocusedName(f));
+        f.Host.StepSeconds(0.5f);
+        Tap(f, Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_scope_without_back_listeners_leaves_the_back_key_to_the_scene()
     {
         using var f = Menu();

@@ -208,7 +208,7 @@ public sealed class MenuBehaviourTests
         Assert.Same(load, f.Engine.Scenes.Loading);
         f.Host.Step(2);
         var tip = f.Find("Tip").Get<Label>()!.Text;
-        Assert.Contains(tip, LoadingUtility.AllTips);
+        Assert.Contains(tip, LoadingUtility.TipsFor(f.Engine.Input.Bindings));
         f.Settle();
         Assert.Equal(MenuScenes.ShipSelectionName, f.Scene);
     }
