@@ -9,6 +9,7 @@ public sealed partial class UiSystem
 {
     private readonly List<FocusTarget> focusables = new();
     private readonly List<FocusScope> scopes = new();
+    private readonly List<(ScrollList List, FocusScope Scope)> scrollLists = new();
     private FocusScope? lastTop;
     private int heldDirection = -1;
     private float repeatLeft;
@@ -248,6 +249,20 @@ public sealed partial class UiSystem
         }
         int next = best >= 0 ? best : TopScope!.Wraps ? wrap : -1;
         if (next >= 0) Focus(focusables[next].Widget);
+        else if (dir is Up or Down) ScrollReadingLists(dir == Down ? 1 : -1);
+    }
+
+    /// <summary>
+    /// Up and Down with nowhere to go scroll the scope's lists that hold nothing to focus (an achievements list
+    /// beside its Close button), so the keys reach every row the wheel does.
+    /// </summary>
+    private void ScrollReadingLists(int step)
+    {
+        foreach (var (list, scope) in scrollLists)
+        {
+            if (scope != TopScope || !list.CanInteract || focusables.Exists(f => f.Scroll == list)) continue;
+            list.ScrollOffset += step * list.WheelStep;
+        }
     }
 
     /// <summary>Sideways distance between two rectangles: 0 when they overlap across the direction of travel.</summary>

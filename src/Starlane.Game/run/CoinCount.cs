@@ -12,12 +12,24 @@ public sealed class CoinCount : Behaviour
     public Label? coinText;
     public bool hasFinishedMission;
 
+    private int shownCount = -1;
+    private string shownText = "";
+
     // A counter is made with its scene, so it starts each run unpaid.
     protected override void OnFirstFrame() => coinText = Get<Label>();
 
     protected override void OnUpdate()
     {
-        if (coinText != null) coinText.Text = Coin.coinCount.ToString(CultureInfo.InvariantCulture);
+        if (coinText != null)
+        {
+            // A new text only when the count changed, so a quiet frame allocates nothing.
+            if (Coin.coinCount != shownCount)
+            {
+                shownCount = Coin.coinCount;
+                shownText = shownCount.ToString(CultureInfo.InvariantCulture);
+            }
+            coinText.Text = shownText;
+        }
         PayReward();
     }
 

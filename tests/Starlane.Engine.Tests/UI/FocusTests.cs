@@ -343,4 +343,34 @@ public sealed class FocusTests
         var view = list.Owner.Get<UiRect>()!.ScreenRect;
         Assert.True(row.Y >= view.Y - 0.5f && row.Top <= view.Top + 0.5f, $"{row} is not inside {view}");
     }
+
+    [Fact]
+    public void Up_and_down_scroll_a_list_of_text_beside_the_only_button()
+    {
+        ScrollList list = null!;
+        using var f = new UiFixture(canvas =>
+        {
+            var screen = canvas.AddElement("Screen", Anchors.Center, Vector2.Zero, new Vector2(800, 900));
+            list = screen.AddScrollList("List", Anchors.Center, new Vector2(0, 100), new Vector2(600, 300), spacing: 10);
+            for (int i = 0; i < 8; i++)
+            {
+                var row = list.Content!.Owner.AddElement("Row" + i, Anchors.Top, Vector2.Zero, new Vector2(0, 90));
+                row.Rect().Stretch(new Vector2(0, 1), new Vector2(1, 1));
+                row.Rect().Size = new Vector2(0, 90);
+                row.AddLabel("Text", "row " + i, Anchors.Center, Vector2.Zero, new Vector2(500, 60));
+            }
+            screen.AddButton("Close", "CLOSE", Anchors.Center, new Vector2(0, -300), new Vector2(400, 90));
+            screen.Add(new FocusScope());
+        });
+        f.Step();
+        Assert.Equal("Close", FocusedName(f));
+        Tap(f, Key.Down);
+        Assert.Equal(list.WheelStep, list.ScrollOffset, 2);
+        for (int i = 0; i < 20; i++) Tap(f, Key.Down);
+        Assert.True(list.MaxOffset > 0);
+        Assert.Equal(list.MaxOffset, list.ScrollOffset, 2);
+        for (int i = 0; i < 20; i++) Tap(f, Key.Up);
+        Assert.Equal(0, list.ScrollOffset, 2);
+        Assert.Equal("Close", FocusedName(f));
+    }
 }
