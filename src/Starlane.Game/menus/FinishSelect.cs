@@ -40,7 +40,18 @@ public sealed class FinishSelect : Behaviour
 
     protected override void OnUpdate()
     {
-        if (Host.Input.Back.WentDown) ReturnToMainMenu();
+        var input = Host.Input;
+        if (input.Back.WentDown) ReturnToMainMenu();
+        // Desktop: the pad's shoulder buttons step through the ships, as the arrows beside the card do.
+        if (Host.Scenes.Loading != null) return;
+        if ((input.PadWentDown & PadButtons.LeftShoulder) != 0) StepShip(minusSelect);
+        if ((input.PadWentDown & PadButtons.RightShoulder) != 0) StepShip(plusSelect);
+    }
+
+    private void StepShip(Action step)
+    {
+        step();
+        loadShipSkins();
     }
 
     public int getShipSelector() => ShipSelector;

@@ -107,6 +107,28 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void The_pads_shoulder_buttons_step_through_the_ships()
+    {
+        using var f = new MenuFixture(Selection);
+        var select = f.Engine.FindOfType<FinishSelect>()!;
+        void Press(PadButtons b)
+        {
+            f.Engine.Input.SetGamepad(true, System.Numerics.Vector2.Zero, b);
+            f.Host.Step();
+            f.Engine.Input.SetGamepad(true, System.Numerics.Vector2.Zero, PadButtons.None);
+            f.Host.Step();
+        }
+        Press(PadButtons.RightShoulder);
+        Assert.Equal(1, select.getShipSelector());
+        Assert.True(f.IsOpen("Looks2"));
+        Press(PadButtons.LeftShoulder);
+        Press(PadButtons.LeftShoulder);
+        Assert.Equal(2, select.getShipSelector());
+        Assert.True(f.IsOpen("Looks3"));
+        Assert.False(f.IsOpen("Looks1"));
+    }
+
+    [Fact]
     public void Settings_sliders_move_with_left_and_right_and_reach_the_mixer()
     {
         using var f = new MenuFixture(Main);
