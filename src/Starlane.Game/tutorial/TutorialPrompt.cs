@@ -13,7 +13,7 @@ public sealed class TutorialPrompt : Behaviour
     /// <summary>Set in the scene: the keyboard and pad texts with the keys as placeholders ("{Shoot} to fire"), used once the player has rebound them.</summary>
     public string keyboardFormat = "", gamepadFormat = "";
     private int boundVersion = -1;
-    private bool rebound;
+    private string keyboardShown = "", gamepadShown = "";
 
     protected override void OnActivate() => Refresh();
 
@@ -24,13 +24,16 @@ public sealed class TutorialPrompt : Behaviour
         var keys = Host.Input.Bindings;
         if (keys.Version != boundVersion)
         {
+            // Made again only when the bindings change, not every frame.
             boundVersion = keys.Version;
-            rebound = !keys.IsDefault;
+            bool rebound = !keys.IsDefault;
+            keyboardShown = rebound && keyboardFormat.Length > 0 ? BindingText.Format(keyboardFormat, keys) : keyboardText;
+            gamepadShown = rebound && gamepadFormat.Length > 0 ? BindingText.Format(gamepadFormat, keys) : gamepadText;
         }
         return device switch
         {
-            InputDevice.Keyboard => rebound && keyboardFormat.Length > 0 ? BindingText.Format(keyboardFormat, keys) : keyboardText,
-            InputDevice.Gamepad => rebound && gamepadFormat.Length > 0 ? BindingText.Format(gamepadFormat, keys) : gamepadText,
+            InputDevice.Keyboard => keyboardShown,
+            InputDevice.Gamepad => gamepadShown,
             _ => pointerText,
         };
     }
