@@ -25,6 +25,12 @@ public static class Program
             Console.WriteLine($"Starlane {VersionText}");
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            Starlane.Game.IconArt.WriteFiles(options.WriteIcons);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(options.WriteIcons)}");
+            return 0;
+        }
 
         if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
             return BadArgument(early, Console.Error);
@@ -69,6 +75,12 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
+        // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
+        close.BeforeForcedExit = () =>
+        {
+            session.Host.Storage.Flush(TimeSpan.FromMilliseconds(150));
+            log.Dispose();
+        };
         if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
