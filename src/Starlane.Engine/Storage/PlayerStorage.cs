@@ -142,7 +142,7 @@ public sealed class PlayerStorage : IDisposable
         SetProblem($"{Path.GetFileName(file.Path)} could not be written ({reason})");
     }
 
-    // The check's and the warm-up's own files; a process killed while it had one leaves it behind.
+    // The folder check's own file; a process killed while it had one leaves it behind.
     private const string ProbePrefix = ".starlane-probe-";
 
     private static void CleanProbes(string folder)
