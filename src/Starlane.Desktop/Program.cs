@@ -25,6 +25,12 @@ public static class Program
             Console.WriteLine($"Starlane {VersionText}");
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            Starlane.Game.IconArt.WriteFiles(options.WriteIcons);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(options.WriteIcons)}");
+            return 0;
+        }
 
         if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
             return BadArgument(early, Console.Error);

@@ -11,10 +11,12 @@ namespace Starlane.Game;
 /// </summary>
 public static class TutorialContent
 {
-    public sealed record Prompt(string Caption, string Pointer, string Keyboard, string Gamepad);
+    /// <param name="KeyboardFormat">the keyboard text with the keys as placeholders, shown once they are rebound</param>
+    public sealed record Prompt(string Caption, string Pointer, string Keyboard, string Gamepad, string KeyboardFormat = "", string GamepadFormat = "");
 
-    public static readonly Prompt Move = new("MOVE", "Drag the joystick to fly", "Arrows or WASD to fly", "Left stick to fly");
-    public static readonly Prompt Shoot = new("SHOOT", "Press FIRE to shoot", "Space to fire", "A to fire");
+    public static readonly Prompt Move = new("MOVE", "Drag the joystick to fly", "Arrows or WASD to fly", "Left stick to fly",
+        "{Up}, {Left}, {Down}, {Right} to fly");
+    public static readonly Prompt Shoot = new("SHOOT", "Press FIRE to shoot", "Space to fire", "A to fire", "{Shoot} to fire", "{PadShoot} to fire");
     public static readonly Prompt Energy = new("ENERGY", "Each shot costs energy; it refills", "Each shot costs energy; it refills", "Each shot costs energy; it refills");
     public static readonly Prompt Laser = new("DANGER", "Laser! Fly off the warned line", "Laser! Fly off the warned line", "Laser! Fly off the warned line");
 
@@ -51,7 +53,7 @@ public static class TutorialContent
         var text = panel.AddLabel("Text", prompt.Pointer, Anchors.Bottom, new Vector2(0, 16), new Vector2(size.X - 40, 70), 44);
         text.Color = UiColors.Text;
         text.Bold = true;
-        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad });
+        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad, keyboardFormat = prompt.KeyboardFormat, gamepadFormat = prompt.GamepadFormat });
         var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), Arrow(pointing), UiKit.Accent);
         arrow.BlocksPointer = false;
         return panel;
