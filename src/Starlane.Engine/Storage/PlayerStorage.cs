@@ -142,7 +142,7 @@ public sealed class PlayerStorage : IDisposable
         SetProblem($"{Path.GetFileName(file.Path)} could not be written ({reason})");
     }
 
-    // The check's and the warm-up's own files; a process killed while it had one leaves it behind.
+    // The folder check's own file; a process killed while it had one leaves it behind.
     private const string ProbePrefix = ".starlane-probe-";
 
     private static void CleanProbes(string folder)
@@ -165,7 +165,8 @@ public sealed class PlayerStorage : IDisposable
         try
         {
             var kind = FileKinds.Of(folder);
-            if (kind is FileKind.Regular or FileKind.Special) return $"the data folder {PlayerFileReader.OneLine(folder, 200)} is not a folder";
+            // The cause comes first, so a short display of the reason still has it.
+            if (kind is FileKind.Regular or FileKind.Special) return $"the data folder is not a folder: {PlayerFileReader.OneLine(folder, 200)}";
             AtomicFile.CreateFolder(folder);
             CleanProbes(folder);
             // Written the way saves are, so the first real save finds that code ready.
@@ -176,7 +177,7 @@ public sealed class PlayerStorage : IDisposable
         }
         catch (Exception e)
         {
-            return $"the data folder {PlayerFileReader.OneLine(folder, 200)} cannot be written ({PlayerFileReader.OneLine(e.Message, 200)})";
+            return $"the data folder cannot be written ({PlayerFileReader.OneLine(e.Message, 200)}): {PlayerFileReader.OneLine(folder, 200)}";
         }
     }
 

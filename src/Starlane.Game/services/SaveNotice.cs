@@ -12,7 +12,8 @@ public sealed class SaveNotice : Behaviour
 {
     public const string Prefix = "Progress cannot be saved: ";
     public const float Seconds = 8f;
-    private const int ShownReason = 110;
+    // What fits the banner on one line at its size; the log has the whole reason.
+    private const int ShownReason = 85;
 
     private SceneObject banner = null!;
     private Label text = null!;
@@ -25,9 +26,9 @@ public sealed class SaveNotice : Behaviour
     {
         var canvas = Owner.CreateChild("SaveNoticeCanvas");
         canvas.MakeCanvas(ServiceScreens.CanvasOrder + 1);
-        banner = canvas.AddElement("SaveNotice", Anchors.Bottom, new Vector2(0, 12), new Vector2(1700, 72));
+        banner = canvas.AddElement("SaveNotice", Anchors.Bottom, new Vector2(0, 12), new Vector2(1300, 72));
         banner.Add(new Image { Color = UiKit.Glass, CornerRadius = 18, OutlineWidth = 3, OutlineColor = Palette.Danger.WithAlpha(0.85f), BlocksPointer = false });
-        text = banner.AddLabel("Text", "", Anchors.Center, Vector2.Zero, new Vector2(1640, 60), 28);
+        text = banner.AddLabel("Text", "", Anchors.Center, Vector2.Zero, new Vector2(1260, 60), 24);
         text.Color = Palette.Danger;
         banner.SetActive(false);
     }
