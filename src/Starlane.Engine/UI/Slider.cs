@@ -22,6 +22,9 @@ public sealed class Slider : UiInteractive
 
     public Image? Fill { get; set; }
 
+    /// <summary>What the focus ring goes round: the slider's row with its caption and value, or the slider itself when null.</summary>
+    public UiRect? FocusFrame { get; set; }
+
     /// <summary>How far one left or right key press moves the value: a twentieth of the range unless set (1 for whole numbers).</summary>
     public float KeyStep
     {

@@ -31,6 +31,8 @@ public sealed partial class UiSystem
     private static readonly Vector2[] Directions = { new(0, 1), new(0, -1), new(-1, 0), new(1, 0) };
     private const int Up = 0, Down = 1, Left = 2, Right = 3;
     private const float OffLinePenalty = 1e6f;
+    /// <summary>Reference pixels the ring reaches beyond its control (the glow's outer edge).</summary>
+    private const float RingMargin = 16f;
 
     /// <summary>Puts the focus on a control of the scope on top; false when it cannot take focus now.</summary>
     public bool SetFocus(UiInteractive? widget)
@@ -152,7 +154,13 @@ public sealed partial class UiSystem
         Focused = widget;
         if (widget == null) return;
         int i = IndexOf(widget);
-        if (i >= 0 && focusables[i].Scroll is { } list) list.ScrollIntoView(focusables[i].Rect, focusables[i].Clip);
+        if (i >= 0 && focusables[i].Scroll is { } list)
+        {
+            // Room for the ring round it, so the list's clip does not cut the ring off.
+            var r = focusables[i].Rect;
+            float m = RingMargin * host.Screen.Height / 1080f;
+            list.ScrollIntoView(new ScreenRect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m), focusables[i].Clip);
+        }
     }
 
     private UiInteractive? Pick(UiInteractive? widget) =>
@@ -276,8 +284,9 @@ public sealed partial class UiSystem
     private void EmitFocusRing(UiInteractive widget, ScreenRect screen, in Frame f)
     {
         float s = MathF.Abs(f.Scale.Y);
-        float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : screen.Height * 0.25f;
-        Ring(screen, 14 * s, radius, 8 * s, FocusGlow);
+        if (widget is Slider { FocusFrame: { } frame }) screen = frame.ScreenRect;
+        float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : Math.Min(screen.Height * 0.25f, 18 * s);
+        Ring(screen, (RingMargin - 2) * s, radius, 8 * s, FocusGlow);
         Ring(screen, 9 * s, radius, 6 * s, FocusShadow);
         Ring(screen, 6 * s, radius, 3.5f * s, FocusColor);
 

@@ -137,7 +137,8 @@ public static class PickupContent
         var flare = root.CreateChild("Flare");
         flare.Transform.LocalPosition = new Vector3(BeamRight - 0.3f, 0, 0);
         flare.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Danger.WithAlpha(0.3f), Blend = BlendMode.Additive, SortingLayer = BeamLayer, SortingOrder = 2 });
-        root.CreateChild("Sound").Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.LaserFire), OutputGroup = host.Audio.Effects });
+        // Below full level: over the alarm, the music and a blast, the buzz at full level reached 0 dBFS in play.
+        root.CreateChild("Sound").Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.LaserFire), OutputGroup = host.Audio.Effects, Volume = 0.6f });
     });
 
     private static LineRenderer Line(Sprite sprite, float width, int order, bool enabled)

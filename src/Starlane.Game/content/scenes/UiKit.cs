@@ -68,6 +68,7 @@ public static class UiKit
         var slider = row.AddSlider("Slider", Anchors.BottomLeft, new Vector2(0, 6), new Vector2(width, 44));
         slider.MinValue = min;
         slider.MaxValue = max;
+        slider.FocusFrame = row.Rect();
         return slider;
     }
 
