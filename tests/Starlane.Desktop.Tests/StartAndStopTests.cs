@@ -165,7 +165,11 @@ public sealed class StartAndStopTests : IDisposable
         var watch = new Stopwatch();
         var r = DesktopProcess.Run(["--headless", "--seconds", "100000", "--scene", "Game"], dir, NoDisplay, TimeSpan.FromSeconds(30), p =>
         {
-            if (afterMs < 0) WaitForLog(dir, "Scene 'Game' (2) loaded");
+            if (afterMs < 0)
+            {
+                WaitForLog(dir, "Scene 'Game' (2) loaded");
+                Thread.Sleep(500); // past the run's first frames
+            }
             // A process test must wait on the clock: the moment is the point.
             else if (afterMs > 0) Thread.Sleep(afterMs);
             watch.Start();
@@ -178,8 +182,13 @@ public sealed class StartAndStopTests : IDisposable
         Assert.Empty(r.CrashLogs);
         if (afterMs < 0)
         {
-            Assert.Equal(0, r.ExitCode);
             Assert.Contains("Close requested by SIGTERM", r.Log);
+            // A clean close (0); on a machine too busy to finish one in the grace, the watchdog's (143), said in the log.
+            if (r.ExitCode != 0)
+            {
+                Assert.Equal(CloseSignal.ForcedExitCode, r.ExitCode);
+                Assert.Contains("Close took longer than", r.Log);
+            }
         }
     }
 

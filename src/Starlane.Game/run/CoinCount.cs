@@ -42,7 +42,7 @@ public sealed class CoinCount : Behaviour
         if (hasFinishedMission || !GlobalUtilityPool.currentMission.isCompleted) return;
         hasFinishedMission = true;
         int reward = GlobalUtilityPool.currentMission.coinValue;
-        Coin.coinCount += reward;
+        Coin.coinCount = Saturating.Add(Coin.coinCount, reward);
         DataManager.instance.AddDiamond(Tuning.Rewards.MissionDiamonds);
         if (Host.Trace.On) Host.Trace.Event("reward").Int("coins", reward).End();
     }
