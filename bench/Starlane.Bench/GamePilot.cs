@@ -35,7 +35,7 @@ public sealed class GamePilot : IDisposable
     public int Revives { get; private set; }
 
     /// <summary>What the run looks like now, so a figure can be told from a run that stalled.</summary>
-    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, {Engine.Storage.WriteCount} files written by the storage's writer, game over {manager.gameOverUI!.ActiveSelf}";
+    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, {ObjectPool.Instance?.pooledObjects.Count} pooled copies, {Engine.Storage.WriteCount} files written by the storage's writer, game over {manager.gameOverUI!.ActiveSelf}";
 
     /// <summary>Sets this frame's input as the pilot would; the caller steps the frame (or runs it in parts).</summary>
     public void Steer()
