@@ -60,20 +60,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
         events = new WindowEvents(host, log.Write);
-        Activated += (_, _) => Started().Focus(true);
-        Deactivated += (_, _) => Started().Focus(false);
+        Activated += (_, _) => events.Focus(true);
+        Deactivated += (_, _) => events.Focus(false);
         Exiting += (_, _) => ShutDownEngine();
-        // The first scene is built while the window and its device come up; nothing here touches the engine until it is done.
-        starting = Task.Run(session.Start);
-    }
-
-    private readonly Task starting;
-
-    // Waits for the first scene's build (rethrowing what failed in it) before the window touches the engine.
-    private WindowEvents Started()
-    {
-        if (!starting.IsCompletedSuccessfully) starting.GetAwaiter().GetResult();
-        return events;
     }
 
     public int ExitCode { get; private set; }
@@ -98,8 +87,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
         input = new DeviceInput(host, log.Write);
         sound = SoundOutput.Open(MixInto, log.Write);
-        Started();
         Relayout();
+        session.Start();
     }
 
     private void MixInto(Span<short> samples) => host.Audio.Render(samples);
@@ -212,7 +201,6 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         if (shutDown) return;
         shutDown = true;
-        if (!starting.IsCompleted) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         host.Shutdown();
         log.Write("Closed cleanly");
     }
