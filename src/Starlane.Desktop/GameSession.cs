@@ -15,13 +15,52 @@ public sealed class GameSession : IDisposable
         Host = host;
         this.trace = trace;
         StartScene = startScene;
+        Events = new WindowEvents(host, host.Log.Write);
     }
 
     public EngineHost Host { get; }
     public string StartScene { get; }
+    /// <summary>The window's focus and minimising as the run sees them (recorded, or replayed).</summary>
+    public WindowEvents Events { get; }
+    /// <summary>The replay being recorded or played, if any.</summary>
+    public ReplayTape? Tape { get; private set; }
+    public bool Replaying => Tape?.Playing == true;
 
     /// <summary>Makes the engine and registers the game; throws <see cref="BadArgumentException"/> for a scene that does not exist.</summary>
     public static GameSession Create(LaunchOptions options, string dataDirectory, DesktopLog log)
+    {
+        // A replay is read and checked whole before anything starts; its run's start replaces the command line's.
+        var playback = options.Replay != null ? ReplayTape.Play(options.Replay) : null;
+        try
+        {
+            if (playback != null)
+            {
+                options = RunStart.FromReplay(options, playback.Header, options.Replay!);
+                dataDirectory = playback.DataDirectory!;
+                log.Write($"Replay {options.Replay}: {playback.FrameCount} frames from Starlane {playback.Header.GameVersion}, seed {playback.Header.Seed}; progress is not saved");
+            }
+            var seed = options.Seed ?? (ulong)Environment.TickCount64;
+            var session = Create(options with { Seed = seed }, dataDirectory, log, playback?.Header.StartScene);
+            if (playback != null && !session.Host.Scenes.Has(session.StartScene))
+            {
+                session.Dispose();
+                throw new ReplayException($"{options.Replay} is damaged (it starts in a scene '{session.StartScene}' this build does not have) and cannot be played");
+            }
+            session.Tape = playback ?? (options.Record != null
+                ? ReplayTape.Record(options.Record, dataDirectory, options.CloudDir, seed, session.StartScene, RunStart.Settings(options))
+                : null);
+            if (session.Replaying) session.Events.FromReplay = true;
+            RunStart.EngagePilot(session.Host, options);
+            return session;
+        }
+        catch
+        {
+            playback?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameSession Create(LaunchOptions options, string dataDirectory, DesktopLog log, string? replayScene)
     {
         StreamWriter? trace = null;
         if (options.TraceFile != null)
@@ -49,7 +88,7 @@ public sealed class GameSession : IDisposable
         ApplyServiceSettings(host, options);
         try
         {
-            return new GameSession(host, trace, ResolveScene(host, options.Scene));
+            return new GameSession(host, trace, replayScene ?? ResolveScene(host, options.Scene));
         }
         catch
         {
@@ -93,9 +132,16 @@ public sealed class GameSession : IDisposable
 
     public void Start() => Host.Scenes.Load(StartScene);
 
+    /// <summary>
+    /// Before each frame: records the frame's time, input and window state, or puts the replay's in their
+    /// place. Returns the frame time to run, or null once a replay has played its last frame.
+    /// </summary>
+    public float? BeginFrame(float deltaTime) => Tape != null ? Tape.BeginFrame(deltaTime, Host, Events) : deltaTime;
+
     public void Dispose()
     {
         if (!Host.IsShutDown) Host.Shutdown();
         trace?.Dispose();
+        Tape?.Dispose();
     }
 }

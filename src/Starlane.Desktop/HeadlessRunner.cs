@@ -5,18 +5,22 @@ public static class HeadlessRunner
 {
     public const float Step = 1f / 60f;
 
-    public static int Run(GameSession session, double seconds, DesktopLog log, CloseSignal? close = null)
+    /// <param name="seconds">game time to run; null runs a replay to its end</param>
+    public static int Run(GameSession session, double? seconds, DesktopLog log, CloseSignal? close = null)
     {
         var host = session.Host;
-        long frames = (long)Math.Ceiling(seconds / Step - 1e-6);
-        log.Write($"Headless: {frames} frames of {Step * 1000:F2} ms ({seconds:0.###} s of game time), scene '{session.StartScene}'");
+        long frames = seconds is { } s ? (long)Math.Ceiling(s / Step - 1e-6) : long.MaxValue;
+        log.Write(seconds != null
+            ? $"Headless: {frames} frames of {Step * 1000:F2} ms ({seconds:0.###} s of game time), scene '{session.StartScene}'"
+            : $"Headless: the replay's {session.Tape?.FrameCount} frames, scene '{session.StartScene}'");
         session.Start();
         long done = 0;
         for (; done < frames && !host.QuitRequested && close?.Requested != true; done++)
         {
-            host.Frame(Step);
+            if (session.BeginFrame(Step) is not { } dt) break;
+            host.Frame(dt);
             // No sound card: the mix still moves on, so playback positions and loops keep time.
-            host.Audio.Advance(Step);
+            host.Audio.Advance(host.Clock.UnscaledDeltaTime);
         }
         host.Shutdown();
         log.Write($"Headless: finished after {done} frames");

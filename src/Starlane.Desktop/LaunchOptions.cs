@@ -24,6 +24,12 @@ public sealed record LaunchOptions
     public string? Games { get; init; }
     /// <summary>Adverts: "ok", or "fail" (every advert fails to load, this run only).</summary>
     public string? Ads { get; init; }
+    /// <summary>The autopilot flies, at this skill (0..1); null when the player does.</summary>
+    public float? Autopilot { get; init; }
+    /// <summary>Write the run (seed, each frame's time and input) to this file.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play back a recorded run from this file.</summary>
+    public string? Replay { get; init; }
     /// <summary>The local cloud: "ok", "offline" (sign-in fails) or "failing" (loads and saves fail), this run only.</summary>
     public string? Cloud { get; init; }
     /// <summary>The cloud's folder; two data folders given one folder share it like two devices.</summary>
@@ -58,6 +64,9 @@ public static class CommandLine
           --bench-sprites N   measure drawing N sprites through the host and bare, then exit
           --games STATE       game services: signed-in, signed-out (both remembered) or unreachable (this run)
           --ads STATE         adverts: ok, or fail (every advert fails to load, this run)
+          --autopilot[=SKILL] the autopilot flies (skill 0..1, default 0.8); with --headless, long unattended runs
+          --record FILE       write the run (seed, each frame's time and input) to FILE as a replay
+          --replay FILE       play a recorded run back exactly (in a window, or with --headless)
           --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
           --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
           --help              show this text
@@ -71,6 +80,8 @@ public static class CommandLine
     {
         if (CheckArguments(args) is { } unsafeArgument) return new ParseResult(null, unsafeArgument);
         string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
+        string? record = null, replay = null;
+        float? autopilot = null;
         ulong? seed = null;
         double? seconds = null;
         int? frames = null, bench = null;
@@ -102,6 +113,20 @@ public static class CommandLine
                 case "--scene": scene = Value(ref i, out error); break;
                 case "--data-dir": dataDir = Value(ref i, out error); break;
                 case "--trace": trace = Value(ref i, out error); break;
+                case "--record": record = Value(ref i, out error); break;
+                case "--replay": replay = Value(ref i, out error); break;
+                case "--autopilot":
+                    {
+                        if (inline == null)
+                        {
+                            autopilot = Starlane.Game.Tuning.Autopilot.DefaultSkill;
+                            break;
+                        }
+                        if (!float.TryParse(inline, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill) || !(skill >= 0 && skill <= 1))
+                            return Fail($"--autopilot takes a skill from 0 to 1, not '{inline}'");
+                        autopilot = skill;
+                        break;
+                    }
                 case "--screenshot": screenshot = Value(ref i, out error); break;
                 case "--seed":
                     {
@@ -194,7 +219,15 @@ public static class CommandLine
 
         if (help || version)
             return new ParseResult(new LaunchOptions { Help = help, Version = version }, null);
-        if (headless && seconds == null) return Fail("--headless needs --seconds S");
+        if (replay != null)
+        {
+            // The replay holds the run's start: anything that would change it is refused, not ignored.
+            string? clash = seed != null ? "--seed" : scene != null ? "--scene" : autopilot != null ? "--autopilot"
+                : record != null ? "--record" : games != null ? "--games" : ads != null ? "--ads"
+                : cloud != null ? "--cloud" : cloudDir != null ? "--cloud-dir" : null;
+            if (clash != null) return Fail($"{clash} cannot be used with --replay: the replay sets how its run starts");
+        }
+        if (headless && seconds == null && replay == null) return Fail("--headless needs --seconds S (or --replay FILE)");
         if (headless && screenshot != null) return Fail("--screenshot needs a window; it cannot be used with --headless");
         if (headless && bench != null) return Fail("--bench-sprites needs a window; it cannot be used with --headless");
         if (headless && frames != null) return Fail("--frames counts drawn frames; with --headless use --seconds");
@@ -218,6 +251,9 @@ public static class CommandLine
             BenchSprites = bench,
             Games = games,
             Ads = ads,
+            Autopilot = autopilot,
+            Record = record,
+            Replay = replay,
             Cloud = cloud,
             CloudDir = cloudDir,
         }, null);

@@ -69,7 +69,7 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds!.Value, log, close);
+        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log));
         window.Run();
@@ -98,6 +98,12 @@ public static class Program
         try
         {
             return body();
+        }
+        catch (ReplayException e)
+        {
+            log.Write("Replay refused: " + e.Message);
+            stderr.WriteLine($"Starlane: {e.Message}");
+            return CommandLine.BadArgumentExit;
         }
         catch (BadArgumentException e)
         {

@@ -59,7 +59,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
-        events = new WindowEvents(host, log.Write);
+        events = session.Events;
         Activated += (_, _) => events.Focus(true);
         Deactivated += (_, _) => events.Focus(false);
         Exiting += (_, _) => ShutDownEngine();
@@ -100,11 +100,13 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
         var fit = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1);
         var (vw, vh) = Letterbox.ViewSizeFor(fit.Width, fit.Height);
+        // A replay plays at the game view's recorded size, scaled into whatever window shows it.
+        if (session.Replaying) (vw, vh) = (host.Screen.Width, host.Screen.Height);
         if (view == null || view.Width != vw || view.Height != vh)
         {
             view?.Dispose();
             view = new RenderTarget2D(GraphicsDevice, vw, vh, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            host.Screen.SetSize(vw, vh);
+            if (!session.Replaying) host.Screen.SetSize(vw, vh);
             log.Write($"Game view: {vw}x{vh}");
         }
         box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
@@ -146,6 +148,14 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
         input.Poll(IsActive, keys, Mouse.GetState(), box);
         float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        if (session.BeginFrame(dt) is not { } played)
+        {
+            log.Write("Replay finished");
+            Exit();
+            return;
+        }
+        dt = played;
+        if (session.Replaying && (view.Width != host.Screen.Width || view.Height != host.Screen.Height)) Relayout();
         var scene = host.Scenes.Active;
         host.Update(dt);
         if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();

@@ -25,7 +25,7 @@ public static class StartChecks
     }
 
     public static string? BeforeAnyFile(LaunchOptions options) =>
-        ScreenshotFolder(options) ?? Scene(options) ?? Display(options);
+        FolderFor("--screenshot", options.Screenshot) ?? FolderFor("--trace", options.TraceFile) ?? Scene(options) ?? Display(options);
 
     /// <summary>A window needs a display; without one SDL would fall back to drawing nowhere.</summary>
     public static string? Display(LaunchOptions options)
@@ -37,18 +37,19 @@ public static class StartChecks
         return "there is no display to open the window on (DISPLAY is not set); start it from a desktop session, or use --headless --seconds S";
     }
 
-    private static string? ScreenshotFolder(LaunchOptions options)
+    // The folder a file named on the command line goes into: made now, or the reason it cannot be.
+    private static string? FolderFor(string option, string? file)
     {
-        if (options.Screenshot == null) return null;
+        if (file == null) return null;
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(options.Screenshot));
+            var dir = Path.GetDirectoryName(Path.GetFullPath(file));
             if (dir != null) Directory.CreateDirectory(dir);
             return null;
         }
         catch (Exception e)
         {
-            return $"cannot make the folder for --screenshot {CommandLine.Shown(options.Screenshot)}: {CommandLine.OneLine(e.Message)}";
+            return $"cannot make the folder for {option} {CommandLine.Shown(file)}: {CommandLine.OneLine(e.Message)}";
         }
     }
 

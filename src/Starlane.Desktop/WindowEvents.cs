@@ -19,7 +19,29 @@ public sealed class WindowEvents
         this.log = log;
     }
 
+    /// <summary>A replay plays: the window's own focus and minimising are ignored, the recorded ones come through <see cref="Replay"/>.</summary>
+    public bool FromReplay { get; set; }
+    public bool Focused => focused;
+    public bool IsMinimized => minimized;
+
     public void Focus(bool now)
+    {
+        if (!FromReplay) SetFocus(now);
+    }
+
+    public void Minimized(bool now)
+    {
+        if (!FromReplay) SetMinimized(now);
+    }
+
+    /// <summary>The recorded window state of the frame about to play.</summary>
+    public void Replay(bool focusedNow, bool minimizedNow)
+    {
+        SetFocus(focusedNow);
+        SetMinimized(minimizedNow);
+    }
+
+    private void SetFocus(bool now)
     {
         if (now == focused || host.IsShutDown) return;
         focused = now;
@@ -27,7 +49,7 @@ public sealed class WindowEvents
         host.SendAppFocus(now);
     }
 
-    public void Minimized(bool now)
+    private void SetMinimized(bool now)
     {
         if (now == minimized || host.IsShutDown) return;
         minimized = now;

@@ -22,5 +22,10 @@ internal static class GameState
         EnemyBullet.alienBulletHitCount = 0;
         EnemyBomb.bombHitCount = 0;
         FeelOptions.ResetForTests();
+        HealthPowerUp.healthPickupCount = ShieldPowerUp.shieldPickupCount = AmmoPowerUp.ammoPickupCount = ShockWavePowerUp.shockwavePickupCount = 0;
+        AmmoPowerUp.ResetForTests();
+        LaserBeam.laserHitCount = 0;
+        InGameRepeatBG.background = null;
+        InGameRepeatBG.frontBackground = null;
     }
 }

@@ -40,7 +40,7 @@ public sealed class HeadlessTests : IDisposable
         File.WriteAllText(file, "");
         var r = DesktopProcess.Run(["--headless", "--seconds", "1", "--trace", Path.Combine(file, "trace.jsonl")], Path.Combine(work, "trace"), NoDisplay);
         Assert.Equal(2, r.ExitCode);
-        Assert.Contains("cannot write the trace", r.Stderr);
+        Assert.Contains("cannot make the folder for --trace", r.Stderr);
         Assert.Empty(r.CrashLogs);
     }
 

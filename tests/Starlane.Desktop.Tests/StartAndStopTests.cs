@@ -42,6 +42,7 @@ public sealed class StartAndStopTests : IDisposable
         { "an unknown scene", ["--headless", "--seconds", "1", "--scene", "Nowhere"], "no scene named 'Nowhere'" },
         { "a long unknown scene", ["--headless", "--seconds", "1", "--scene", new string('y', 3000)], "…'" },
         { "a screenshot below a file", ["--screenshot", "/etc/hostname/shots/a.png"], "cannot make the folder for --screenshot" },
+        { "a trace below a file", ["--headless", "--seconds", "1", "--trace", "/etc/hostname/t.jsonl"], "cannot make the folder for --trace" },
         { "no display", ["--frames", "5"], "no display" },
         { "an unknown option", ["--bogus\u0007"], "control character" },
     };

@@ -38,7 +38,9 @@ public sealed partial class EngineHost
         Log = new Log(Options.LogSink);
         Clock = new Clock { MaxFrameTime = Options.MaxFrameTime };
         Trace = new TraceWriter(Options.Trace, Clock);
-        Random = new GameRandom(Options.Seed ?? (ulong)Environment.TickCount64);
+        // An unseeded host still has one seed, chosen here once and readable, so a replay can repeat it.
+        Seed = Options.Seed ?? (ulong)Environment.TickCount64;
+        Random = new GameRandom(Seed);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
         Storage = Options.InMemoryPreferences ? PlayerStorage.InMemory(Log) : PlayerStorage.Open(DataDirectory, Log);
         Preferences = Preferences.Open(Storage, Log, Options.PreferenceKeys);
@@ -58,6 +60,8 @@ public sealed partial class EngineHost
     public Log Log { get; }
     public TraceWriter Trace { get; }
     public GameRandom Random { get; }
+    /// <summary>The seed the random source started from.</summary>
+    public ulong Seed { get; }
     public Preferences Preferences { get; }
     /// <summary>The data folder's one reader and writer of player files.</summary>
     public PlayerStorage Storage { get; }

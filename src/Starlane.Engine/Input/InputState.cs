@@ -35,6 +35,10 @@ public sealed class InputState
     private bool pointerPressLatch;
     private float scrollAccumulated;
 
+    /// <summary>When set, plays in place of the devices from the next frame on (see <see cref="IInputPilot"/>).</summary>
+    public IInputPilot? Pilot { get; set; }
+    /// <summary>A device key, pad button or pointer press went down since the last frame (seen even while a pilot plays).</summary>
+    public bool DeviceActivity { get; private set; }
     /// <summary>Pointer movement (screen pixels in one frame) below this is jitter, not the player taking the mouse.</summary>
     public const float PointerMoveThreshold = 3f;
 
@@ -104,6 +108,53 @@ public sealed class InputState
         padRaw = buttons;
     }
 
+    /// <summary>What the devices handed over since the last frame, as the next frame will take it in.</summary>
+    public InputFrame Pending => new()
+    {
+        Keys = Bits(keyRaw),
+        KeysPressed = Bits(keyPressLatch),
+        KeysReleased = Bits(keyReleaseLatch),
+        Pad = padRaw,
+        PadPressed = padPressLatch,
+        PadReleased = padReleaseLatch,
+        PadConnected = padConnectedRaw,
+        Stick = stickRaw,
+        Pointer = pointerRaw,
+        PointerDown = pointerDownRaw,
+        PointerPressed = pointerPressLatch,
+        Scroll = scrollAccumulated,
+    };
+
+    /// <summary>Replaces whatever the devices handed over with a recorded frame's input.</summary>
+    public void Load(in InputFrame f)
+    {
+        Unpack(f.Keys, keyRaw);
+        Unpack(f.KeysPressed, keyPressLatch);
+        Unpack(f.KeysReleased, keyReleaseLatch);
+        padRaw = f.Pad;
+        padPressLatch = f.PadPressed;
+        padReleaseLatch = f.PadReleased;
+        padConnectedRaw = f.PadConnected;
+        stickRaw = f.Stick;
+        pointerRaw = f.Pointer;
+        pointerDownRaw = f.PointerDown;
+        pointerPressLatch = f.PointerPressed;
+        scrollAccumulated = f.Scroll;
+    }
+
+    private static ulong Bits(bool[] flags)
+    {
+        ulong bits = 0;
+        for (int i = 1; i < flags.Length && i < 64; i++)
+            if (flags[i]) bits |= 1UL << i;
+        return bits;
+    }
+
+    private static void Unpack(ulong bits, bool[] flags)
+    {
+        for (int i = 1; i < flags.Length && i < 64; i++) flags[i] = (bits & (1UL << i)) != 0;
+    }
+
     // ---- read by behaviours -----------------------------------------------------------
 
     public bool KeyHeld(Key key) => Valid(key) && keyHeld[(int)key];
@@ -125,6 +176,12 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        DeviceActivity = pointerPressLatch || padPressLatch != PadButtons.None || Array.IndexOf(keyPressLatch, true) >= 0;
+        if (Pilot != null)
+        {
+            BeginPilotFrame(Pilot);
+            return;
+        }
         for (int i = 1; i < KeyCount; i++)
         {
             keyHeld[i] = keyRaw[i];
@@ -170,6 +227,30 @@ public sealed class InputState
         else if (LeftStick == Vector2.Zero) lastStick = Vector2.Zero;
         if (PadWentDown != PadButtons.None || pushed) device = InputDevice.Gamepad;
         LastDevice = device;
+    }
+
+    // The pilot owns every action; the devices' latches are spent so nothing carries over when it lets go.
+    private void BeginPilotFrame(IInputPilot pilot)
+    {
+        var asked = new PilotInput { Pointer = Pointer.Position };
+        pilot.Steer(ref asked);
+        Array.Clear(keyHeld);
+        Array.Clear(keyWentDown);
+        Array.Clear(keyReleased);
+        Array.Clear(keyPressLatch);
+        Array.Clear(keyReleaseLatch);
+        GamepadConnected = false;
+        PadHeld = PadWentDown = PadButtons.None;
+        LeftStick = Vector2.Zero;
+        padPressLatch = padReleaseLatch = PadButtons.None;
+        Move.Advance(float.IsFinite(asked.Move.X) && float.IsFinite(asked.Move.Y) ? asked.Move : Vector2.Zero);
+        Shoot.Advance(asked.Shoot, false);
+        Confirm.Advance(false, false);
+        Back.Advance(false, false);
+        Pause.Advance(false, false);
+        Pointer.Advance(asked.Pointer, asked.PointerDown, false, 0);
+        pointerPressLatch = false;
+        scrollAccumulated = 0;
     }
 
     private Vector2 KeyboardMove()

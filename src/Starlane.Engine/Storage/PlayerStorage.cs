@@ -18,6 +18,7 @@ public sealed class PlayerStorage : IDisposable
     private readonly HashSet<string> failedOnce = new(StringComparer.Ordinal);
     private readonly bool folderUnusable;
     private volatile string? problem;
+    private volatile bool held;
 
     private PlayerStorage(string? folder, Log log)
     {
@@ -82,10 +83,18 @@ public sealed class PlayerStorage : IDisposable
         return read.Value;
     }
 
+    /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>: saves made meanwhile never reach the disk.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>Play that must leave no trace (a demo) runs between this and <see cref="Release"/>.</summary>
+    public void Hold() => held = true;
+
+    public void Release() => held = false;
+
     /// <summary>Marks a file as changed: it reaches the disk within about 100 ms, written off the game thread.</summary>
     public void Save(ISavedFile file)
     {
-        if (writer == null || folderUnusable || IsUntouchable(file.Path)) return;
+        if (writer == null || held || folderUnusable || IsUntouchable(file.Path)) return;
         writer.Save(file);
     }
 

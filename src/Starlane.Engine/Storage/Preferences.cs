@@ -20,6 +20,8 @@ public sealed class Preferences : ISavedFile
     private readonly KeyTable? keys;
     private readonly Log log;
     private bool dirty;
+    private Dictionary<string, Entry>? held;
+    private bool heldDirty;
 
     private Preferences(PlayerStorage storage, KeyTable? keys, Log log)
     {
@@ -95,10 +97,40 @@ public sealed class Preferences : ISavedFile
         }
     }
 
+    /// <summary>True between <see cref="Hold"/> and <see cref="Release"/>: saves reach nothing.</summary>
+    public bool IsHeld => held != null;
+
+    /// <summary>
+    /// From now on writes stay in memory and saves write nothing, until <see cref="Release"/> puts back the
+    /// values of this moment: play that must leave no trace (a demo) runs between the two.
+    /// </summary>
+    public void Hold()
+    {
+        lock (values)
+        {
+            if (held != null) return;
+            held = new Dictionary<string, Entry>(values, StringComparer.Ordinal);
+            heldDirty = dirty;
+        }
+    }
+
+    public void Release()
+    {
+        lock (values)
+        {
+            if (held == null) return;
+            values.Clear();
+            foreach (var (k, v) in held) values[k] = v;
+            dirty = heldDirty;
+            held = null;
+        }
+    }
+
     /// <summary>Persists every pending write (the store's flush): the writer puts it on disk shortly. Nothing is written when nothing changed.</summary>
     public void Save()
     {
         if (!dirty) return;
+        if (held != null) return;
         dirty = false;
         SaveCount++;
         storage.Save(this);

@@ -4,7 +4,7 @@ namespace Starlane.Game;
 /// Every number the game's rules leave to content, in one place, each with its reason.
 /// Speeds marked "tenths" move 10 x value world units per second.
 /// </summary>
-public static class Tuning
+public static partial class Tuning
 {
     /// <summary>The ships: a sturdy slow one, a fast fragile one, a balanced one.</summary>
     public static class Ships

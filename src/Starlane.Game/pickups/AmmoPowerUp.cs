@@ -31,6 +31,8 @@ public sealed class AmmoPowerUp : PowerUp
         pendingReturn = null;
     }
 
+    internal static void ResetForTests() => pendingReturn = null;
+
     protected override void PickUp(Collider other)
     {
         CancelSchedules();

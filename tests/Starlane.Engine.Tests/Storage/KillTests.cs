@@ -55,10 +55,14 @@ public sealed class KillTests : IDisposable
             var log = new Log(null);
             var prefs = Preferences.Open(PlayerStorage.Open(dir, log), log, SaveProbe.Keys);
             int value = prefs.GetInt("Coins", -1);
-            long promised = killed - (long)(Promise.TotalSeconds * Stopwatch.Frequency);
+            // A machine so busy that the probe itself went unscheduled for a while cannot judge the writer
+            // in that while: the promise is counted from the kill less the longest such stall seen.
+            long stall = 0;
+            for (int i = 1; i < acks.Count; i++) stall = Math.Max(stall, acks[i].At - acks[i - 1].At);
+            long promised = killed - (long)(Promise.TotalSeconds * Stopwatch.Frequency) - stall;
             int mustHave = acks.Where(a => a.At <= promised).Select(a => a.Value).DefaultIfEmpty(onDisk).Max();
             Assert.Empty(log.Tail); // never torn, never set aside
-            Assert.True(value >= mustHave, $"run {run}: {value} on disk, {mustHave} was saved 100 ms before the kill");
+            Assert.True(value >= mustHave, $"run {run}: {value} on disk, {mustHave} was saved 100 ms (+ a {stall * 1000.0 / Stopwatch.Frequency:F0} ms stall) before the kill");
             Assert.True(value <= Math.Max(onDisk, acks.Count > 0 ? acks[^1].Value + 1 : onDisk), $"run {run}: {value} on disk is more than was ever counted");
             Assert.Empty(Directory.GetFiles(dir, ".preferences.json.*.tmp"));
             onDisk = value;

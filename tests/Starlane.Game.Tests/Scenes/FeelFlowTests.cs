@@ -6,12 +6,12 @@ namespace Starlane.Game.Tests.Scenes;
 /// <summary>The real game scene with its real interface: the trigger, the screens' keys and focus loss together.</summary>
 public sealed class FeelFlowTests
 {
+    // A player past the tutorial (which keeps the fire button away for its first ten seconds).
     private static HeadlessHost Run()
     {
         var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
-        // A player past the tutorial: the first run hides the fire button for its first seconds.
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
         h.Load("Game");
         h.StepSeconds(1);

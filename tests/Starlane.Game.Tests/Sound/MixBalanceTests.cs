@@ -134,6 +134,7 @@ public sealed class MixBalanceTests(ITestOutputHelper output)
         scene.Music.Play();
         scene.Music.Time = 40f;
         var busy = new List<float>();
+        float deepest = 1f;
         for (int k = 0; k < 8; k++)
         {
             scene.Shot.Play();
@@ -143,10 +144,15 @@ public sealed class MixBalanceTests(ITestOutputHelper output)
                 scene.RockBreak.Play();
             }
             if (k == 3) scene.BomberDeath.Play();
-            busy.AddRange(scene.Render(0.25));
+            // In 5 ms pieces, to see how far the limiter has to hold the sum down.
+            for (int piece = 0; piece < 50; piece++)
+            {
+                busy.AddRange(scene.Render(0.005));
+                deepest = Math.Min(deepest, scene.Mixer.LimiterGain);
+            }
         }
         double busyPeak = Peak(busy.ToArray());
-        output.WriteLine($"busy moment: peak {busyPeak:F2} dBFS, loudest 20 ms {Loudest20(busy.ToArray()):F1} dBFS");
+        output.WriteLine($"busy moment: peak {busyPeak:F2} dBFS, loudest 20 ms {Loudest20(busy.ToArray()):F1} dBFS, limiter down at most {Db(deepest):F1} dB");
         Assert.True(busyPeak <= -3.0, $"peak {busyPeak:F2} dBFS leaves less than 3 dB of headroom");
     }
 }

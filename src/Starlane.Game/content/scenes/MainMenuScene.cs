@@ -39,6 +39,7 @@ public static class MainMenuScene
         PlaceShops(m);
         PlaceSettings(m);
         PlaceQuitDialog(m);
+        AttractMode.Place(b);
     }
 
     private static void PlaceController(MainMenuParts m)

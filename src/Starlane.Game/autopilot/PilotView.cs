@@ -1,0 +1,149 @@
+using System.Numerics;
+using Starlane.Engine;
+
+namespace Starlane.Game;
+
+/// <summary>
+/// The scene as a player sees it at the start of a frame: the ship, the visible area, and every thing on
+/// screen by its kind, position, size and apparent motion (from where it was a frame ago). Kinds are told
+/// apart by the look a player learns (the class of thing it is), so new kinds of thing are seen as they are
+/// added. Nothing here reads a behaviour's inner state.
+/// </summary>
+public sealed class PilotView
+{
+    /// <summary>Things this far past the right edge are already seen coming.</summary>
+    public const float LookAhead = 2.5f;
+    private const float SearchRadius = 1000f;
+
+    private readonly EngineHost host;
+    private readonly List<Collider> colliders = new();
+    private readonly List<SceneObject> tagged = new();
+    private readonly Dictionary<Type, SightKind?> kindByType = new();
+    private Dictionary<SceneObject, Vector2> lastSeen = new(ReferenceEqualityComparer.Instance);
+    private Dictionary<SceneObject, Vector2> seenNow = new(ReferenceEqualityComparer.Instance);
+    private float comingDelta;
+
+    public PilotView(EngineHost host) => this.host = host;
+
+    public List<Sighting> Things { get; } = new();
+    public bool ShipVisible { get; private set; }
+    public Vector2 Ship { get; private set; }
+    public Vector2 ShipHalfSize { get; private set; }
+    /// <summary>Half the visible area around <see cref="Centre"/>.</summary>
+    public Vector2 Half { get; private set; }
+    public Vector2 Centre { get; private set; }
+    /// <summary>The energy bar's fill as drawn, 0..1.</summary>
+    public float Energy { get; private set; }
+    /// <summary>Seconds of play between the last look and this one (0 while paused): what things moved in.</summary>
+    public float Elapsed { get; private set; }
+
+    public void Look()
+    {
+        Things.Clear();
+        (lastSeen, seenNow) = (seenNow, lastSeen);
+        seenNow.Clear();
+        // A look comes at the start of a frame, so the clock already holds the frame about to run; what was
+        // just shown moved by the frame before it.
+        Elapsed = comingDelta;
+        comingDelta = host.Clock.DeltaTime;
+
+        var camera = host.FindTagged(RenderWorld.MainCameraTag)?.Get<Camera>();
+        if (camera != null)
+        {
+            var p = camera.Transform.Position;
+            Centre = new Vector2(p.X, p.Y);
+            Half = camera.VisibleHalfExtents;
+        }
+        var ship = host.FindTagged(ShipController.PlayerTag);
+        ShipVisible = ship != null;
+        if (ship != null)
+        {
+            var c = ship.Get<Collider>();
+            var at = ship.Transform.Position;
+            Ship = c != null ? c.WorldCenter : new Vector2(at.X, at.Y);
+            ShipHalfSize = c != null ? c.Bounds.Extents : new Vector2(0.5f, 0.3f);
+        }
+        var fill = host.Find(EnergyBar.FillName)?.Get<Image>();
+        Energy = fill?.FillAmount ?? 0f;
+
+        host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
+        foreach (var c in colliders)
+        {
+            var (kind, root) = Classify(c.Owner);
+            if (kind is not { } k) continue;
+            var b = c.Bounds;
+            if (!OnScreen(b.Center, b.Extents)) continue;
+            Add(k, root, b.Center, b.Extents);
+        }
+        // A beam's warning is a sign at the edge, not a thing to touch: it is seen by its look alone.
+        host.FindAllWithTag(WarningTag, tagged);
+        foreach (var o in tagged)
+        {
+            var p = o.Transform.Position;
+            Add(SightKind.Warning, o, new Vector2(p.X, p.Y), new Vector2(Half.X, Tuning.Autopilot.WarningHalfHeight));
+        }
+    }
+
+    /// <summary>The tag the laser warnings carry.</summary>
+    public const string WarningTag = "Indicator";
+
+    private bool OnScreen(Vector2 at, Vector2 half) =>
+        at.X - half.X < Centre.X + Half.X + LookAhead && at.X + half.X > Centre.X - Half.X - 1f
+        && at.Y - half.Y < Centre.Y + Half.Y + 1f && at.Y + half.Y > Centre.Y - Half.Y - 1f;
+
+    private void Add(SightKind kind, SceneObject root, Vector2 at, Vector2 half)
+    {
+        if (kind == SightKind.Laser) half = new Vector2(Half.X, half.Y);
+        var velocity = lastSeen.TryGetValue(root, out var before) && Elapsed > 0 ? (at - before) / Elapsed : DefaultVelocity(kind);
+        // A copy taken back from the pool reappears far from where it vanished: that is no motion.
+        if (velocity.LengthSquared() > 40f * 40f) velocity = DefaultVelocity(kind);
+        seenNow[root] = at;
+        Things.Add(new Sighting(kind, at, half, velocity));
+    }
+
+    private static Vector2 DefaultVelocity(SightKind kind) => kind switch
+    {
+        SightKind.Bomb => new Vector2(0, -5f),
+        SightKind.EnemyShot => new Vector2(-8f, 0),
+        SightKind.Laser or SightKind.Warning => Vector2.Zero,
+        _ => new Vector2(-4f, 0),
+    };
+
+    /// <summary>The kind of the thing a collider belongs to, and the object that stands for it; null for what is not to be dodged or taken.</summary>
+    private (SightKind? Kind, SceneObject Root) Classify(SceneObject o)
+    {
+        if (o.HasTag(ShipController.PlayerTag) || o.HasTag(ShipController.ShieldTag) || o.HasTag(Alien.BulletTag)) return (null, o);
+        var at = o;
+        for (int depth = 0; depth < 3 && at != null; depth++, at = at.Parent)
+        {
+            var list = at.Behaviours;
+            for (int i = 0; i < list.Count; i++)
+                if (KindOf(list[i].GetType()) is { } k) return (k, at);
+        }
+        if (o.HasTag(BulletTest.ObstacleTag)) return (SightKind.Asteroid, o);
+        if (o.HasTag(Alien.LaserBeamTag)) return (SightKind.Laser, o);
+        return (null, o);
+    }
+
+    private SightKind? KindOf(Type type)
+    {
+        if (kindByType.TryGetValue(type, out var known)) return known;
+        SightKind? kind = null;
+        for (var t = type; t != null && t != typeof(Behaviour) && kind == null; t = t.BaseType)
+        {
+            kind = t.Name switch
+            {
+                nameof(Enemy2) => SightKind.Asteroid,
+                nameof(Alien) => SightKind.Alien,
+                nameof(EnemyBullet) => SightKind.EnemyShot,
+                nameof(EnemyBomb) => SightKind.Bomb,
+                "LaserBeam" => SightKind.Laser,
+                nameof(Coin) => SightKind.Coin,
+                "PowerUp" or "HealthPowerUp" or "ShieldPowerUp" or "AmmoPowerUp" or "ShockWavePowerUp" => SightKind.PowerUp,
+                _ => null,
+            };
+        }
+        kindByType[type] = kind;
+        return kind;
+    }
+}

@@ -1,0 +1,86 @@
+using Starlane.Engine;
+using Starlane.Game;
+
+namespace Starlane.Game.Tests.Autopilot;
+
+/// <summary>Left alone on the main menu the game shows itself off, and leaves no trace in the player's progress.</summary>
+public sealed class AttractModeTests : IDisposable
+{
+    private readonly string dataDir = Directory.CreateTempSubdirectory("starlane-attract").FullName;
+
+    private HeadlessHost Start()
+    {
+        var h = new HeadlessHost(new EngineOptions { DataDirectory = dataDir, Seed = 9 });
+        GameState.ResetForTests();
+        StarlaneGame.Register(h.Engine);
+        h.Load(MenuScenes.MainMenuName);
+        return h;
+    }
+
+    [Fact]
+    public void Thirty_idle_seconds_start_a_demo_and_input_on_the_way_keeps_the_menu()
+    {
+        using var h = Start();
+        h.StepSeconds(20);
+        h.Engine.Input.SetKey(Key.Down, true);
+        h.Step();
+        h.Engine.Input.SetKey(Key.Down, false);
+        h.StepSeconds(25);
+        Assert.Null(AttractRun.Current(h.Engine));
+        Assert.Equal(MenuScenes.MainMenuName, h.Engine.Scenes.ActiveName);
+
+        h.StepSeconds(6);
+        var run = AttractRun.Current(h.Engine);
+        Assert.NotNull(run);
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 120));
+        Assert.Equal(AttractRun.LabelText, run!.label!.Text);
+        Assert.True(run.label.Owner.ActiveInHierarchy);
+        Assert.IsType<Starlane.Game.Autopilot>(h.Engine.Input.Pilot);
+    }
+
+    [Fact]
+    public void A_key_ends_the_demo_back_on_the_menu_with_the_saved_progress_untouched()
+    {
+        string prefsPath;
+        using (var first = Start())
+        {
+            first.Engine.Preferences.SetInt(PrefKeys.Coins.Key, 123);
+            first.Engine.Preferences.Save();
+            prefsPath = first.Engine.Preferences.FilePath!;
+        }
+        using var h = Start();
+        Assert.True(h.StepUntil(() => AttractRun.Current(h.Engine) != null, 60 * 31));
+        // What the menu itself saved on its way in is on disk before the demo starts.
+        h.Engine.Storage.Flush();
+        var before = File.ReadAllText(prefsPath);
+        var servicesFile = Path.Combine(dataDir, LocalGameServices.FileName);
+        var servicesBefore = File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null;
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 120));
+        // Long enough to shoot rocks, pick up coins and earn achievements.
+        h.StepSeconds(60);
+        Assert.True(Coin.coinCount > 0 || h.Engine.Preferences.GetInt(PrefKeys.Coins.Key, 0) != 123, "the demo collected nothing");
+
+        h.Engine.Input.SetPointer(new System.Numerics.Vector2(10, 10), true);
+        h.Step();
+        h.Engine.Input.SetPointer(new System.Numerics.Vector2(10, 10), false);
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName && AttractRun.Current(h.Engine) == null, 120));
+        Assert.Null(h.Engine.Input.Pilot);
+        Assert.Equal(123, h.Engine.Preferences.GetInt(PrefKeys.Coins.Key, 0));
+        Assert.False(h.Engine.Preferences.IsHeld);
+        h.Engine.Storage.Flush();
+        Assert.Equal(before, File.ReadAllText(prefsPath));
+        Assert.Equal(servicesBefore, File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null);
+        Assert.Null(h.Engine.FindTagged(SOHolder.HolderTag));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dataDir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
