@@ -11,13 +11,14 @@ public static class DisplayWatch
 {
     private const string X11 = "libX11.so.6";
     private static IoErrorHandler? handler;
-    private static Action? lost;
+    private static Func<int>? lost;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate int IoErrorHandler(IntPtr display);
 
     /// <summary>Installs the handler; call it once the window (and with it the X connection) exists. Elsewhere than X11 it does nothing.</summary>
-    public static void Install(Action onLost)
+    /// <param name="onLost">Banks the run and says what happened; returns the exit code.</param>
+    public static void Install(Func<int> onLost)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
         lost = onLost;
@@ -34,14 +35,15 @@ public static class DisplayWatch
 
     private static int OnIoError(IntPtr display)
     {
+        int code = CrashReport.ExitCode;
         try
         {
             var then = Interlocked.Exchange(ref lost, null);
-            then?.Invoke();
+            if (then != null) code = then();
         }
         finally
         {
-            CloseSignal.EndProcessNow(CrashReport.ExitCode);
+            CloseSignal.EndProcessNow(code);
         }
         return 0;
     }

@@ -85,6 +85,7 @@ public sealed class GameSession : IDisposable
             PreferenceKeys = PrefKeys.Table,
         });
         StarlaneGame.Register(host);
+        if (options.ResetOptions) GameOptions.Of(host).ResetToDefaults();
         ApplyServiceSettings(host, options);
         try
         {

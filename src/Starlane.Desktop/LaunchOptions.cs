@@ -34,6 +34,10 @@ public sealed record LaunchOptions
     public string? Cloud { get; init; }
     /// <summary>The cloud's folder; two data folders given one folder share it like two devices.</summary>
     public string? CloudDir { get; init; }
+    /// <summary>Put every option (bindings, display, comfort) back to its default before starting.</summary>
+    public bool ResetOptions { get; init; }
+    /// <summary>Write the application icons (PNG, ICO, ICNS) into this folder and exit (used by the packaging script).</summary>
+    public string? WriteIcons { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
 }
@@ -69,6 +73,8 @@ public static class CommandLine
           --replay FILE       play a recorded run back exactly (in a window, or with --headless)
           --cloud STATE       cloud save: ok, offline (sign-in fails) or failing (loads and saves fail), this run
           --cloud-dir DIR     keep the cloud in DIR (default: cloud/ in the data folder)
+          --reset-options     put the options (controls, display, comfort) back to their defaults
+          --write-icons DIR   write the application icons into DIR and exit
           --help              show this text
           --version           show the version
         """;
@@ -79,6 +85,7 @@ public static class CommandLine
     public static ParseResult Parse(IReadOnlyList<string> args)
     {
         if (CheckArguments(args) is { } unsafeArgument) return new ParseResult(null, unsafeArgument);
+        string? writeIcons = null;
         string? scene = null, dataDir = null, trace = null, screenshot = null, games = null, ads = null, cloud = null, cloudDir = null;
         string? record = null, replay = null;
         float? autopilot = null;
@@ -86,7 +93,7 @@ public static class CommandLine
         double? seconds = null;
         int? frames = null, bench = null;
         (int, int)? window = null;
-        bool headless = false, help = false, version = false, fullscreen = false;
+        bool headless = false, help = false, version = false, fullscreen = false, resetOptions = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (int i = 0; i < args.Count; i++)
@@ -110,6 +117,8 @@ public static class CommandLine
                 case "--version": version = true; break;
                 case "--headless": headless = true; break;
                 case "--fullscreen": fullscreen = true; break;
+                case "--reset-options": resetOptions = true; break;
+                case "--write-icons": writeIcons = Value(ref i, out error); break;
                 case "--scene": scene = Value(ref i, out error); break;
                 case "--data-dir": dataDir = Value(ref i, out error); break;
                 case "--trace": trace = Value(ref i, out error); break;
@@ -247,6 +256,8 @@ public static class CommandLine
             Screenshot = screenshot,
             Frames = frames,
             Fullscreen = fullscreen,
+            ResetOptions = resetOptions,
+            WriteIcons = writeIcons,
             Window = window,
             BenchSprites = bench,
             Games = games,

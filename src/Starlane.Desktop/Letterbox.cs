@@ -10,6 +10,8 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, int
 {
     public const int AspectW = 16;
     public const int AspectH = 9;
+    /// <summary>The smaller of the two game-view resolutions.</summary>
+    public static readonly (int Width, int Height) SmallView = (1280, 720);
 
     public static Letterbox Fit(int windowWidth, int windowHeight, int viewWidth, int viewHeight)
     {
@@ -25,6 +27,29 @@ public readonly record struct Letterbox(int X, int Y, int Width, int Height, int
         w = Math.Clamp(w, 1, windowWidth);
         h = Math.Clamp(h, 1, windowHeight);
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, viewWidth, viewHeight);
+    }
+
+    /// <summary>
+    /// The view drawn at a whole multiple of its own size, centred (sharp pixels, wider borders); the smooth fit
+    /// when the window is smaller than the view itself.
+    /// </summary>
+    public static Letterbox FitInteger(int windowWidth, int windowHeight, int viewWidth, int viewHeight)
+    {
+        windowWidth = Math.Max(1, windowWidth);
+        windowHeight = Math.Max(1, windowHeight);
+        int scale = Math.Min(windowWidth / Math.Max(1, viewWidth), windowHeight / Math.Max(1, viewHeight));
+        if (scale < 1) return Fit(windowWidth, windowHeight, viewWidth, viewHeight);
+        int w = viewWidth * scale, h = viewHeight * scale;
+        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, viewWidth, viewHeight);
+    }
+
+    /// <summary>With integer scaling: the larger view once the window holds it whole and it fills more, else the smaller.</summary>
+    public static (int Width, int Height) IntegerViewFor(int windowWidth, int windowHeight)
+    {
+        var small = FitInteger(windowWidth, windowHeight, SmallView.Width, SmallView.Height);
+        if (windowWidth < 1920 || windowHeight < 1080) return SmallView;
+        var large = FitInteger(windowWidth, windowHeight, 1920, 1080);
+        return large.Width >= small.Width ? (1920, 1080) : SmallView;
     }
 
     /// <summary>Game-view resolution for a letterbox of this size: 1920x1080 once the window shows more than 1280x720.</summary>

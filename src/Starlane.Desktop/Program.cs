@@ -25,6 +25,12 @@ public static class Program
             Console.WriteLine($"Starlane {VersionText}");
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            Starlane.Game.IconArt.WriteFiles(options.WriteIcons);
+            Console.WriteLine($"Icons written to {Path.GetFullPath(options.WriteIcons)}");
+            return 0;
+        }
 
         if ((StartChecks.DataFolderOf(options, out var dataDir) ?? StartChecks.BeforeAnyFile(options)) is { } early)
             return BadArgument(early, Console.Error);
@@ -69,17 +75,26 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
+        // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
+        close.BeforeForcedExit = () =>
+        {
+            session.Host.Storage.Flush(TimeSpan.FromMilliseconds(150));
+            log.Dispose();
+        };
         if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
         using var window = new StarlaneWindow(session, options, log, close);
-        DisplayWatch.Install(() => DisplayLost(session, dataDir, log));
+        DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
         return window.ExitCode;
     }
 
     // The X server went away: bank the run and keep the saves as a clean close would, report, and leave.
-    private static void DisplayLost(GameSession session, string dataDir, DesktopLog log)
+    // Returns the exit code. A display that goes while the game is closing anyway (a session ending
+    // sends SIGTERM and takes the X server down at once, in either order) is no crash.
+    private static int DisplayLost(GameSession session, string dataDir, DesktopLog log, CloseSignal close)
     {
         log.Write("Display lost: the connection to the X server closed");
+        bool closing = session.Host.QuitRequested || session.Host.IsShutDown;
         try
         {
             session.Host.Shutdown();
@@ -88,8 +103,17 @@ public static class Program
         {
             log.Write("Closing after the display was lost failed: " + e);
         }
+        // The signal of a session that ends may land a moment after its X server has gone.
+        if (!closing) closing = SpinWait.SpinUntil(() => close.Requested, TimeSpan.FromMilliseconds(250));
+        if (closing)
+        {
+            log.Write("The game was closing: closed cleanly");
+            log.Dispose();
+            return 0;
+        }
         Report(new IOException("the display was lost (the X server connection closed)"), dataDir, log, Console.Error);
         log.Dispose();
+        return CrashReport.ExitCode;
     }
 
     /// <summary>Runs the body; a bad argument found late exits 2, any other failure writes a crash report and exits 1.</summary>

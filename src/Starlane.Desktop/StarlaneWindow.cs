@@ -38,6 +38,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private long drawnFrames;
     private bool wasFullscreenKey;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
+    private readonly GameOptions settings;
+    private int appliedDisplay = -1;
 
     public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
@@ -46,16 +48,18 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         this.options = options;
         this.log = log;
         this.close = close;
+        settings = GameOptions.Of(host);
         graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = options.Window?.Width ?? DefaultWidth,
-            PreferredBackBufferHeight = options.Window?.Height ?? DefaultHeight,
-            SynchronizeWithVerticalRetrace = true,
+            // The size the player left the window at, unless the command line asks for one.
+            PreferredBackBufferWidth = options.Window?.Width ?? settings.WindowWidth,
+            PreferredBackBufferHeight = options.Window?.Height ?? settings.WindowHeight,
+            SynchronizeWithVerticalRetrace = settings.VSync,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
             PreferMultiSampling = false,
         };
-        IsFixedTimeStep = false;
+        ApplyFrameCap();
         IsMouseVisible = true;
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
@@ -71,8 +75,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (options.Fullscreen) ToggleFullscreen();
+        if (settings.WindowPosition is { } at && options.Window == null) Window.Position = new Point(at.X, at.Y);
+        if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
+        appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
+        var icon = IconArt.Bake(64);
+        if (!SdlWindowIcon.Set(Window.Handle, icon.Width, icon.Pixels)) log.Write("Window icon: SDL not found, the platform's default stands");
         var adapter = GraphicsDevice.Adapter;
         log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
     }
@@ -98,8 +106,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         // A minimised window's tiny back buffer must not shrink the game view (and the engine's screen) under the game.
         if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
-        var fit = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1);
-        var (vw, vh) = Letterbox.ViewSizeFor(fit.Width, fit.Height);
+        var (vw, vh) = settings.IntegerScaling
+            ? Letterbox.IntegerViewFor(pp.BackBufferWidth, pp.BackBufferHeight)
+            : ViewFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1));
         // A replay plays at the game view's recorded size, scaled into whatever window shows it.
         if (session.Replaying) (vw, vh) = (host.Screen.Width, host.Screen.Height);
         if (view == null || view.Width != vw || view.Height != vh)
@@ -109,10 +118,47 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             if (!session.Replaying) host.Screen.SetSize(vw, vh);
             log.Write($"Game view: {vw}x{vh}");
         }
-        box = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
+        box = settings.IntegerScaling
+            ? Letterbox.FitInteger(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh)
+            : Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
     }
 
-    private void ToggleFullscreen()
+    private static (int, int) ViewFor(Letterbox fit) => Letterbox.ViewSizeFor(fit.Width, fit.Height);
+
+    /// <summary>A cap runs the loop at a fixed step of that rate; uncapped, each frame takes the time it took.</summary>
+    private void ApplyFrameCap()
+    {
+        int cap = (int)settings.FrameCap;
+        IsFixedTimeStep = cap > 0;
+        if (cap > 0) TargetElapsedTime = TimeSpan.FromSeconds(1.0 / cap);
+    }
+
+    /// <summary>Display options changed on the options screen: vsync, cap, fullscreen and scaling now.</summary>
+    private void ApplyDisplay()
+    {
+        appliedDisplay = settings.Version;
+        ApplyFrameCap();
+        if (graphics.SynchronizeWithVerticalRetrace != settings.VSync)
+        {
+            graphics.SynchronizeWithVerticalRetrace = settings.VSync;
+            graphics.ApplyChanges();
+        }
+        if (graphics.IsFullScreen != settings.Fullscreen) ToggleFullscreen(remember: false);
+        Relayout();
+    }
+
+    /// <summary>Keeps the windowed size and position for the next start.</summary>
+    private void RememberWindow()
+    {
+        if (graphics.IsFullScreen || options.Window != null) return;
+        var b = Window.ClientBounds;
+        if (b.Width < GameOptions.MinWindowWidth || b.Height < GameOptions.MinWindowHeight) return;
+        settings.WindowWidth = b.Width;
+        settings.WindowHeight = b.Height;
+        settings.WindowPosition = (Window.Position.X, Window.Position.Y);
+    }
+
+    private void ToggleFullscreen(bool remember = true)
     {
         if (!graphics.IsFullScreen) windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
         graphics.HardwareModeSwitch = false;
@@ -131,6 +177,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         }
         graphics.ApplyChanges();
         Relayout();
+        if (remember && settings.Fullscreen != graphics.IsFullScreen)
+        {
+            settings.Fullscreen = graphics.IsFullScreen;
+            settings.Changed();
+            appliedDisplay = settings.Version;
+        }
         var pp = GraphicsDevice.PresentationParameters;
         log.Write($"Fullscreen {(graphics.IsFullScreen ? "on" : "off")}: {pp.BackBufferWidth}x{pp.BackBufferHeight}, game view {box.Width}x{box.Height} at ({box.X}, {box.Y})");
     }
@@ -145,6 +197,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         bool fullscreenKey = keys.IsKeyDown(Keys.F11) || ((keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt)) && keys.IsKeyDown(Keys.Enter));
         if (fullscreenKey && !wasFullscreenKey && IsActive) ToggleFullscreen();
         wasFullscreenKey = fullscreenKey;
+        if (settings.Version != appliedDisplay) ApplyDisplay();
 
         input.Poll(IsActive, keys, Mouse.GetState(), box);
         float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
@@ -177,7 +230,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         renderer.Draw(view.Width, view.Height);
         GraphicsDevice.SetRenderTarget(null);
         GraphicsDevice.Clear(Color.Black);
-        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        var sampling = settings.IntegerScaling ? SamplerState.PointClamp : SamplerState.LinearClamp;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampling, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(view, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         batch.End();
         base.Draw(gameTime);
@@ -211,6 +265,15 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         if (shutDown) return;
         shutDown = true;
+        try
+        {
+            RememberWindow();
+            settings.Changed();
+        }
+        catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException)
+        {
+            // A window already gone keeps the size saved last time.
+        }
         host.Shutdown();
         log.Write("Closed cleanly");
     }

@@ -13,6 +13,8 @@ public static class StarlaneGame
         GameContext.Attach(host);
         // Music takes a few hundred milliseconds to make: start now, the first scene shows meanwhile.
         GameAudio.PreloadInBackground();
+        // The player's bindings and comfort options hold from the first frame.
+        GameOptions.Of(host);
         MenuScenes.Register(host);
         GameScene.Register(host);
         DemoScene.Register(host);

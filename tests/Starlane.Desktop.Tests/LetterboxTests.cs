@@ -41,4 +41,27 @@ public class LetterboxTests
         Assert.False(box.Contains(10, 20));
         Assert.True(box.Contains(640, 500));
     }
+
+    [Theory]
+    [InlineData(1280, 720, 1280, 720, 1, 1280, 720)]
+    [InlineData(2560, 1440, 1280, 720, 2, 2560, 1440)]
+    [InlineData(2000, 1200, 1280, 720, 1, 1280, 720)]
+    [InlineData(3000, 1000, 1280, 720, 1, 1280, 720)]
+    [InlineData(3840, 2160, 1920, 1080, 2, 3840, 2160)]
+    public void Integer_scaling_draws_the_view_at_a_whole_multiple_centred(int ww, int wh, int vw, int vh, int scale, int bw, int bh)
+    {
+        var box = Letterbox.FitInteger(ww, wh, vw, vh);
+        Assert.Equal((bw, bh), (box.Width, box.Height));
+        Assert.Equal(scale * vw, box.Width);
+        Assert.Equal(((ww - bw) / 2, (wh - bh) / 2), (box.X, box.Y));
+    }
+
+    [Fact]
+    public void Integer_scaling_in_a_window_smaller_than_the_view_falls_back_to_the_smooth_fit()
+    {
+        Assert.Equal(Letterbox.Fit(900, 600, 1280, 720), Letterbox.FitInteger(900, 600, 1280, 720));
+        Assert.Equal((1280, 720), Letterbox.IntegerViewFor(1919, 1200));
+        Assert.Equal((1280, 720), Letterbox.IntegerViewFor(2560, 1440));
+        Assert.Equal((1920, 1080), Letterbox.IntegerViewFor(1920, 1080));
+    }
 }

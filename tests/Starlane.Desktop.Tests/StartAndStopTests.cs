@@ -112,24 +112,37 @@ public sealed class StartAndStopTests : IDisposable
         Assert.Empty(r.CrashLogs);
     }
 
-    [Fact]
-    public void Losing_the_display_banks_the_run_and_writes_a_crash_report()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Losing_the_display_banks_the_run_and_is_a_crash_unless_the_game_was_closing(bool closing)
     {
         if (!OperatingSystem.IsLinux()) return;
         using var xvfb = DisplayFixture.TryStartXvfb(out var number);
         if (xvfb == null) return; // no X server to take away
         var dir = Data("display");
         var r = DesktopProcess.Run(["--scene", "Game"], dir, new Dictionary<string, string?> { ["DISPLAY"] = ":" + number, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_DRIVERS"] = "null" },
-            whileRunning: _ =>
+            whileRunning: p =>
             {
                 WaitForLog(dir, "First frame drawn");
+                // A session that ends sends SIGTERM and takes the X server down in the same breath.
+                if (closing) Process.Start("kill", ["-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!.WaitForExit();
                 xvfb.Kill();
             });
 
-        Assert.True(r.ExitCode == CrashReport.ExitCode, r.ToString());
-        Assert.Contains("Display lost", r.Log);
-        Assert.Single(r.CrashLogs);
-        Assert.Contains("the display was lost", File.ReadAllText(r.CrashLogs[0]));
+        if (closing)
+        {
+            Assert.True(r.ExitCode == 0, r.ToString());
+            Assert.Empty(r.CrashLogs);
+            Assert.Contains("losed cleanly", r.Log);
+        }
+        else
+        {
+            Assert.True(r.ExitCode == CrashReport.ExitCode, r.ToString());
+            Assert.Contains("Display lost", r.Log);
+            Assert.Single(r.CrashLogs);
+            Assert.Contains("the display was lost", File.ReadAllText(r.CrashLogs[0]));
+        }
         // The run was banked on the way out: the quit hooks wrote the balance.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Preferences.FileName)));
         Assert.True(prefs.RootElement.TryGetProperty("Coins", out _));

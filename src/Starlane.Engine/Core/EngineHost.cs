@@ -333,6 +333,18 @@ public sealed partial class EngineHost
         Scenes.Kept.AddRoot(target);
     }
 
+    /// <summary>
+    /// Hands a kept root back to the active scene: it goes when the next scene takes over, after the objects
+    /// the scene already has and before the next scene's objects are created.
+    /// </summary>
+    public void EndWithScene(SceneObject target)
+    {
+        if (target.Scene != Scenes.Kept || target.Parent != null) return;
+        Scenes.Kept.RemoveRoot(target);
+        target.SetSceneRecursive(Scenes.Active);
+        Scenes.Active.AddRoot(target);
+    }
+
     // ---- application events ----------------------------------------------------------
 
     /// <summary>Asks the host to stop after this frame.</summary>

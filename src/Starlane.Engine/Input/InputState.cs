@@ -7,8 +7,9 @@ namespace Starlane.Engine;
 /// setters at any time before <see cref="EngineHost.Update"/>; at the start of the frame the engine turns it
 /// into actions that hold still for the whole frame:
 /// - <see cref="Move"/>: arrows or WASD, the gamepad's left stick (radial dead zone) and its D-pad;
-/// - <see cref="Shoot"/>: Space, gamepad A; <see cref="Confirm"/>: Enter, gamepad A;
+/// - <see cref="Shoot"/>: Space, gamepad A; <see cref="Confirm"/>: Enter, gamepad A (never rebound);
 /// - <see cref="Back"/>: Escape, gamepad B (the device's back key); <see cref="Pause"/>: P, gamepad Start;
+/// (keys and buttons as <see cref="Bindings"/> has them; these are the defaults)
 /// - <see cref="Pointer"/>: the primary pointer and the wheel.
 /// Only changes of state count as presses, so a host may repeat the same state every frame.
 /// </summary>
@@ -50,6 +51,13 @@ public sealed class InputState
 
     /// <summary>Stick deflections shorter than this read as centred; longer ones are rescaled to start at 0.</summary>
     public float StickDeadZone { get; set; } = 0.2f;
+
+    /// <summary>The keys and buttons of each action; changes take effect at the next frame.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>A gamepad appeared or went away at the start of this frame (hot-plugging).</summary>
+    public bool GamepadJustConnected { get; private set; }
+    public bool GamepadJustDisconnected { get; private set; }
 
     public MoveAction Move { get; } = new();
     public InputAction Shoot { get; } = new("Shoot");
@@ -191,6 +199,8 @@ public sealed class InputState
         }
 
         var padTapped = padPressLatch;
+        GamepadJustConnected = padConnectedRaw && !GamepadConnected;
+        GamepadJustDisconnected = !padConnectedRaw && GamepadConnected;
         GamepadConnected = padConnectedRaw;
         PadHeld = padRaw;
         PadWentDown = padPressLatch;
@@ -198,10 +208,10 @@ public sealed class InputState
         padPressLatch = padReleaseLatch = PadButtons.None;
 
         Move.Advance(KeyboardMove() + LeftStick + DPadMove());
-        Shoot.Advance(KeyHeld(Key.Space) || Has(padRaw, PadButtons.A), KeyWentDown(Key.Space) || Has(padTapped, PadButtons.A));
+        Bound(Shoot, BindAction.Shoot, padTapped);
         Confirm.Advance(KeyHeld(Key.Enter) || Has(padRaw, PadButtons.A), KeyWentDown(Key.Enter) || Has(padTapped, PadButtons.A));
-        Back.Advance(KeyHeld(Key.Escape) || Has(padRaw, PadButtons.B), KeyWentDown(Key.Escape) || Has(padTapped, PadButtons.B));
-        Pause.Advance(KeyHeld(Key.P) || Has(padRaw, PadButtons.Start), KeyWentDown(Key.P) || Has(padTapped, PadButtons.Start));
+        Bound(Back, BindAction.Back, padTapped);
+        Bound(Pause, BindAction.Pause, padTapped);
 
         Pointer.Advance(pointerRaw, pointerDownRaw, pointerPressLatch, scrollAccumulated);
         pointerPressLatch = false;
@@ -227,6 +237,12 @@ public sealed class InputState
         else if (LeftStick == Vector2.Zero) lastStick = Vector2.Zero;
         if (PadWentDown != PadButtons.None || pushed) device = InputDevice.Gamepad;
         LastDevice = device;
+    }
+
+    private void Bound(InputAction action, BindAction bind, PadButtons padTapped)
+    {
+        var pad = Bindings.PadOf(bind);
+        action.Advance(Bindings.KeyHeld(this, bind) || Has(padRaw, pad), Bindings.KeyWentDown(this, bind) || Has(padTapped, pad));
     }
 
     // The pilot owns every action; the devices' latches are spent so nothing carries over when it lets go.
@@ -255,15 +271,17 @@ public sealed class InputState
 
     private Vector2 KeyboardMove()
     {
-        float x = (KeyHeld(Key.Right) || KeyHeld(Key.D) ? 1 : 0) - (KeyHeld(Key.Left) || KeyHeld(Key.A) ? 1 : 0);
-        float y = (KeyHeld(Key.Up) || KeyHeld(Key.W) ? 1 : 0) - (KeyHeld(Key.Down) || KeyHeld(Key.S) ? 1 : 0);
+        var b = Bindings;
+        float x = (b.KeyHeld(this, BindAction.Right) ? 1 : 0) - (b.KeyHeld(this, BindAction.Left) ? 1 : 0);
+        float y = (b.KeyHeld(this, BindAction.Up) ? 1 : 0) - (b.KeyHeld(this, BindAction.Down) ? 1 : 0);
         return new Vector2(x, y);
     }
 
     private Vector2 DPadMove()
     {
-        float x = (Has(padRaw, PadButtons.DPadRight) ? 1 : 0) - (Has(padRaw, PadButtons.DPadLeft) ? 1 : 0);
-        float y = (Has(padRaw, PadButtons.DPadUp) ? 1 : 0) - (Has(padRaw, PadButtons.DPadDown) ? 1 : 0);
+        var b = Bindings;
+        float x = (Has(padRaw, b.PadOf(BindAction.Right)) ? 1 : 0) - (Has(padRaw, b.PadOf(BindAction.Left)) ? 1 : 0);
+        float y = (Has(padRaw, b.PadOf(BindAction.Up)) ? 1 : 0) - (Has(padRaw, b.PadOf(BindAction.Down)) ? 1 : 0);
         return new Vector2(x, y);
     }
 

@@ -19,6 +19,8 @@ public sealed class Preferences : ISavedFile
     private readonly PlayerStorage storage;
     private readonly KeyTable? keys;
     private readonly Log log;
+    // Made once: the writer asks for it on every save, which must not allocate.
+    private readonly string path;
     private bool dirty;
     private Dictionary<string, Entry>? held;
     private bool heldDirty;
@@ -28,6 +30,7 @@ public sealed class Preferences : ISavedFile
         this.storage = storage;
         this.keys = keys;
         this.log = log;
+        path = storage.PathOf(FileName);
     }
 
     public static Preferences InMemory(Log log) => new(PlayerStorage.InMemory(log), null, log);
@@ -42,13 +45,13 @@ public sealed class Preferences : ISavedFile
     }
 
     /// <summary>The file on disk; null when the store is in memory.</summary>
-    public string? FilePath => storage.IsInMemory ? null : storage.PathOf(FileName);
+    public string? FilePath => storage.IsInMemory ? null : path;
     public int SaveCount { get; private set; }
     /// <summary>Changes not yet handed to the writer.</summary>
     public bool HasUnsavedChanges => dirty;
     public PlayerStorage Storage => storage;
 
-    string ISavedFile.Path => storage.PathOf(FileName);
+    string ISavedFile.Path => path;
     string ISavedFile.What => "Preferences";
 
     public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) && v.Type == PrefType.Int ? v.Int : defaultValue;

@@ -28,6 +28,13 @@ public sealed class FocusScope : Behaviour
     /// <summary>Moving past the last control comes round to the first.</summary>
     public bool Wraps { get; set; } = true;
 
+    /// <summary>
+    /// For a screen that opens by itself in the middle of play (the revive offer, game over): for this many
+    /// unscaled seconds after it comes on top, confirm and back are swallowed, so a fire key tapped a moment
+    /// too late does not press its first button.
+    /// </summary>
+    public float ArmSeconds { get; set; }
+
     /// <summary>While on top it swallows confirm, back, pause and shoot and shows no focus (a loading screen).</summary>
     public bool TakesAllInput { get; set; }
 

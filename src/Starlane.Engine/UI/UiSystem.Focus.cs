@@ -9,9 +9,11 @@ public sealed partial class UiSystem
 {
     private readonly List<FocusTarget> focusables = new();
     private readonly List<FocusScope> scopes = new();
+    private readonly List<(ScrollList List, FocusScope Scope)> scrollLists = new();
     private FocusScope? lastTop;
     private int heldDirection = -1;
     private float repeatLeft;
+    private float armLeft;
 
     /// <summary>The control that Enter, Space or pad A would press now; null when no scope is on top.</summary>
     public UiInteractive? Focused { get; private set; }
@@ -70,6 +72,11 @@ public sealed partial class UiSystem
             repeatLeft = RepeatDelay;
             Focus(Pick(top.Remembered) ?? Pick(top.Default) ?? First());
             top.Remembered = null;
+            armLeft = top.ArmSeconds;
+        }
+        else if (armLeft > 0)
+        {
+            armLeft -= host.Clock.UnscaledDeltaTime;
         }
         else if (Focused == null || IndexOf(Focused) < 0 || !Focused.CanInteract)
         {
@@ -98,6 +105,14 @@ public sealed partial class UiSystem
         }
 
         if (input.KeyWentDown(Key.Tab)) Cycle(input.KeyHeld(Key.Shift) ? -1 : 1);
+
+        if (armLeft > 0)
+        {
+            input.Confirm.Consume();
+            input.Shoot.Consume();
+            input.Back.Consume();
+            return;
+        }
 
         if ((input.Confirm.WentDown || input.Shoot.WentDown) && Focused != null)
         {
@@ -226,6 +241,20 @@ public sealed partial class UiSystem
         }
         int next = best >= 0 ? best : TopScope!.Wraps ? wrap : -1;
         if (next >= 0) Focus(focusables[next].Widget);
+        else if (dir is Up or Down) ScrollReadingLists(dir == Down ? 1 : -1);
+    }
+
+    /// <summary>
+    /// Up and Down with nowhere to go scroll the scope's lists that hold nothing to focus (an achievements list
+    /// beside its Close button), so the keys reach every row the wheel does.
+    /// </summary>
+    private void ScrollReadingLists(int step)
+    {
+        foreach (var (list, scope) in scrollLists)
+        {
+            if (scope != TopScope || !list.CanInteract || focusables.Exists(f => f.Scroll == list)) continue;
+            list.ScrollOffset += step * list.WheelStep;
+        }
     }
 
     /// <summary>Sideways distance between two rectangles: 0 when they overlap across the direction of travel.</summary>

@@ -46,6 +46,7 @@ public sealed partial class UiSystem
             joysticks.Clear();
             focusables.Clear();
             scopes.Clear();
+            scrollLists.Clear();
         }
         SortCanvases();
         float w = host.Screen.Width, h = host.Screen.Height;
@@ -131,6 +132,7 @@ public sealed partial class UiSystem
             {
                 ctx.Scroll = scroll;
                 scroll.PlaceContent(f.RectSize.Y);
+                if (mode == WalkMode.Hits && ctx.Scope != null && ctx.Alpha > 0) scrollLists.Add((scroll, ctx.Scope));
             }
             switch (widget)
             {

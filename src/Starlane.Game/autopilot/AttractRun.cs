@@ -65,10 +65,12 @@ public sealed class AttractRun : Behaviour
         Host.Input.Pilot = null;
         var holder = Host.FindTagged(SOHolder.HolderTag);
         if (holder != null) Host.Destroy(holder);
+        // Gone with the game scene, so the old values are back before the menu's objects start (its cloud sync).
+        Host.EndWithScene(Owner);
         Host.Scenes.LoadAsync(MenuScenes.MainMenuName);
     }
 
-    // The game scene has banked and saved (into nothing) by the time the menu is back: now the old values return.
+    // The game scene has banked and saved (into nothing) by now; the old values return.
     protected override void OnDestroy()
     {
         if (Host.Input.Pilot is Autopilot) Host.Input.Pilot = null;

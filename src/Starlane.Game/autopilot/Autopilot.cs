@@ -14,13 +14,15 @@ namespace Starlane.Game;
 public sealed class Autopilot : IInputPilot
 {
     private static readonly Vector2[] Directions = MakeDirections();
-    private static readonly float[] Durations = { 0.25f, 0.5f, float.PositiveInfinity };
+    private static readonly float[] Bursts = { 0.25f, 0.5f };
+    private const int BurstChoices = 8;
 
     private readonly EngineHost host;
     private readonly PilotView view;
     private readonly PilotMenus menus;
     private readonly float horizon, margin, sight;
     private readonly List<Sighting> seen = new();
+    private readonly List<Sighting> near = new();
     private readonly int replanFrames;
     private Vector2 move;
     private float moveFor = float.PositiveInfinity;
@@ -87,14 +89,27 @@ public sealed class Autopilot : IInputPilot
         lastShip = view.Ship;
     }
 
-    /// <summary>What it takes in when it thinks again: only what is within its sight of the ship (warned beams are always read).</summary>
+    /// <summary>
+    /// What it takes in when it thinks again: only what is within its sight of the ship (warned beams are
+    /// always read); of that, what it weighs when steering is what could meet the ship at all before the
+    /// horizon, wherever it flies.
+    /// </summary>
     private void Notice()
     {
         seen.Clear();
+        near.Clear();
+        var ship = view.Ship;
+        float reach = shipSpeed * horizon + 3 * margin;
         foreach (var s in view.Things)
         {
-            var gap = Vector2.Abs(s.Position - view.Ship) - s.HalfSize;
-            if (s.IsBand || MathF.Max(gap.X, gap.Y) <= sight) seen.Add(s);
+            var gap = Vector2.Abs(s.Position - ship) - s.HalfSize;
+            if (!s.IsBand && MathF.Max(gap.X, gap.Y) > sight) continue;
+            seen.Add(s);
+            var end = s.Position + s.Velocity * horizon;
+            var lo = Vector2.Min(s.Position, end) - s.HalfSize - view.ShipHalfSize;
+            var hi = Vector2.Max(s.Position, end) + s.HalfSize + view.ShipHalfSize;
+            var outside = Vector2.Max(Vector2.Max(lo - ship, ship - hi), Vector2.Zero);
+            if (s.IsBand || outside.Length() <= reach) near.Add(s);
         }
     }
 
@@ -102,32 +117,53 @@ public sealed class Autopilot : IInputPilot
 
     private (Vector2 Move, float For) Plan()
     {
+        // Every direction held throughout first; then the few best also as a short burst and a stop, which
+        // is where a stop can help. A third of the work of weighing every burst of every direction.
         var best = (Move: Vector2.Zero, For: float.PositiveInfinity);
         float bestCost = Cost(Vector2.Zero, float.PositiveInfinity);
-        foreach (var d in Directions)
-            foreach (var f in Durations)
+        Span<float> held = stackalloc float[Directions.Length];
+        for (int i = 0; i < Directions.Length; i++)
+        {
+            held[i] = Cost(Directions[i], float.PositiveInfinity) + Turn(Directions[i]);
+            if (held[i] < bestCost)
             {
-                float c = Cost(d, f) + 0.15f * Vector2.Distance(d, move);
+                bestCost = held[i];
+                best = (Directions[i], float.PositiveInfinity);
+            }
+        }
+        for (int pick = 0; pick < BurstChoices; pick++)
+        {
+            int at = 0;
+            for (int i = 1; i < held.Length; i++)
+                if (held[i] < held[at]) at = i;
+            var d = Directions[at];
+            held[at] = float.PositiveInfinity;
+            foreach (var f in Bursts)
+            {
+                float c = Cost(d, f) + Turn(d);
                 if (c < bestCost)
                 {
                     bestCost = c;
                     best = (d, f);
                 }
             }
+        }
         return best;
     }
+
+    private float Turn(Vector2 d) => 0.15f * Vector2.Distance(d, move);
 
     /// <summary>How bad flying this stick for this long looks over the horizon: hits, near misses, lost pickups, a bad spot.</summary>
     private float Cost(Vector2 stick, float duration)
     {
-        var things = seen;
+        var things = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(near);
         var half = view.ShipHalfSize;
         var min = view.Centre - view.Half + half;
         var max = view.Centre + view.Half - half;
         var p = view.Ship;
         float cost = 0;
         int steps = (int)MathF.Ceiling(horizon / Tuning.Autopilot.PlanStep);
-        Span<bool> hit = stackalloc bool[Math.Min(things.Count, 256)];
+        Span<bool> hit = stackalloc bool[Math.Min(things.Length, 256)];
         for (int k = 1; k <= steps; k++)
         {
             float t = k * Tuning.Autopilot.PlanStep;
@@ -137,9 +173,9 @@ public sealed class Autopilot : IInputPilot
                 p = Vector2.Clamp(p + stick * shipSpeed * flown, min, max);
             }
             float soon = 1f / (1f + 1.5f * t);
-            for (int i = 0; i < things.Count && i < hit.Length; i++)
+            for (int i = 0; i < hit.Length; i++)
             {
-                var s = things[i];
+                ref readonly var s = ref things[i];
                 if (s.IsBand)
                 {
                     float gapY = MathF.Abs(p.Y - s.Position.Y) - half.Y - s.HalfSize.Y;
@@ -160,7 +196,8 @@ public sealed class Autopilot : IInputPilot
                     }
                     else if (gap < margin * 3) cost += 2f * soon * (margin * 3 - gap);
                 }
-                else if (gap < 0.3f && !hit[i])
+                // Taken only when it really touches: a near pass collects nothing.
+                else if (gap < -0.05f && !hit[i])
                 {
                     hit[i] = true;
                     cost -= (s.Kind == SightKind.PowerUp ? 6f : 2f) * soon;

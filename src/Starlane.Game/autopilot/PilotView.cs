@@ -19,9 +19,13 @@ public sealed class PilotView
     private readonly List<Collider> colliders = new();
     private readonly List<SceneObject> tagged = new();
     private readonly Dictionary<Type, SightKind?> kindByType = new();
+    // Pooled things keep their colliders for life: each is classified once.
+    private readonly Dictionary<Collider, (SightKind? Kind, SceneObject Root)> byCollider = new(ReferenceEqualityComparer.Instance);
     private Dictionary<SceneObject, Vector2> lastSeen = new(ReferenceEqualityComparer.Instance);
     private Dictionary<SceneObject, Vector2> seenNow = new(ReferenceEqualityComparer.Instance);
     private float comingDelta;
+    private Image? fill;
+    private Scene? fillScene;
 
     public PilotView(EngineHost host) => this.host = host;
 
@@ -63,13 +67,20 @@ public sealed class PilotView
             Ship = c != null ? c.WorldCenter : new Vector2(at.X, at.Y);
             ShipHalfSize = c != null ? c.Bounds.Extents : new Vector2(0.5f, 0.3f);
         }
-        var fill = host.Find(EnergyBar.FillName)?.Get<Image>();
-        Energy = fill?.FillAmount ?? 0f;
+        // Found by name once per scene: a search by name walks the whole scene.
+        if (!ReferenceEquals(fillScene, host.Scenes.Active) || fill is { Owner.IsDestroyed: true })
+        {
+            fillScene = host.Scenes.Active;
+            byCollider.Clear();
+            fill = host.Find(EnergyBar.FillName)?.Get<Image>();
+        }
+        Energy = fill != null && fill.Owner.ActiveInHierarchy ? fill.FillAmount : 0f;
 
         host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
         foreach (var c in colliders)
         {
-            var (kind, root) = Classify(c.Owner);
+            if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Classify(c.Owner);
+            var (kind, root) = known;
             if (kind is not { } k) continue;
             var b = c.Bounds;
             if (!OnScreen(b.Center, b.Extents)) continue;

@@ -289,5 +289,7 @@ public static partial class Tuning
         public const float JoystickMax = 1.6f;
         /// <summary>A twentieth of the range is too fine for a size: ten steps across it.</summary>
         public const float JoystickKeyStep = 0.1f;
+        /// <summary>Seconds a dialog that opens by itself in play ignores fire and confirm: longer than a late tap, shorter than a deliberate one.</summary>
+        public const float DialogArmSeconds = 0.6f;
     }
 }

@@ -23,6 +23,8 @@ public abstract class Alien : Behaviour, ILaserTarget
     /// <summary>Aliens open fire this far inside the right edge of the view.</summary>
     public const float FiringLineInset = 2f;
     private const float FlashStep = 0.1f;
+    /// <summary>An over-bright tint: the struck alien lights up, read by brightness rather than hue.</summary>
+    private static readonly Color HitBright = new(2.2f, 2.2f, 2.2f, 1f);
 
     public int hp = 1;
     public int maxHp;
@@ -149,9 +151,11 @@ public abstract class Alien : Behaviour, ILaserTarget
     /// <summary>Reddens the tint in two steps and back to white; overlapping flashes each write in turn.</summary>
     public IEnumerator<Wait> FlashRed()
     {
-        Tint(Color.Lerp(Color.White, Color.Red, 0.25f));
+        // Colour-safe hits brighten instead of reddening; reduced flashing holds the gentle first step.
+        var hit = FeelOptions.ColourSafeHits ? HitBright : Color.Red;
+        Tint(Color.Lerp(Color.White, hit, 0.25f));
         yield return Wait.ForSeconds(FlashStep);
-        Tint(Color.Lerp(Color.White, Color.Red, 0.5f));
+        Tint(Color.Lerp(Color.White, hit, FeelOptions.ReducedFlashing ? 0.25f : 0.5f));
         yield return Wait.ForSeconds(FlashStep);
         Tint(Color.White);
         yield return Wait.ForSeconds(FlashStep);

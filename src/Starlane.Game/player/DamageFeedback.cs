@@ -64,6 +64,8 @@ public sealed class DamageFeedback : Behaviour
         bool heavy = amount >= Tuning.Damage.HeavyHit || healthAfter <= 0;
         glowLeft = Tuning.Damage.GlowSeconds;
         glowPeak = heavy ? 1f : Tuning.Damage.LightGlowPeak;
+        // Reduced flashing keeps the cue at the light hit's strength.
+        if (FeelOptions.ReducedFlashing) glowPeak = Math.Min(glowPeak, Tuning.Damage.LightGlowPeak) * 0.6f;
         if (heavy && Clock.TimeScale == 1f)
         {
             Clock.TimeScale = Tuning.Damage.HitStopTimeScale;

@@ -19,6 +19,8 @@ public sealed class HullSegments : Behaviour
     public Color warning = Palette.Danger;
     public Color flashColor = Palette.DangerCore;
 
+    private static readonly Color ColourSafeWarning = Color.Hex("#FFF0B0");
+
     private readonly List<Image> segments = new();
     private int shownMax = -1;
     private float flashLeft;
@@ -45,13 +47,16 @@ public sealed class HullSegments : Behaviour
         if (max != shownMax) Lay(max);
 
         Warning = value == 1 && max > 1;
-        bool blinkOn = !Warning || MathF.Sin(clock * MathF.Tau * Tuning.Damage.WarningBlinkHz) > -0.2f;
-        bool flashOn = flashLeft > 0 && MathF.Sin(flashLeft * MathF.Tau * Tuning.Damage.HullFlashHz) > 0;
+        // Reduced flashing: the warning stays lit and a hit shows as one steady flash, not a strobe.
+        bool calm = FeelOptions.ReducedFlashing;
+        bool blinkOn = !Warning || calm || MathF.Sin(clock * MathF.Tau * Tuning.Damage.WarningBlinkHz) > -0.2f;
+        bool flashOn = flashLeft > 0 && (calm || MathF.Sin(flashLeft * MathF.Tau * Tuning.Damage.HullFlashHz) > 0);
         int litCount = 0;
         for (int i = 0; i < max; i++)
         {
             bool has = i < value;
-            Color c = has ? (Warning ? warning : lit) : spent;
+            // Colour-safe: the last point turns bright amber-white against the cyan-green bar, a change of brightness.
+            Color c = has ? (Warning ? (FeelOptions.ColourSafeHits ? ColourSafeWarning : warning) : lit) : spent;
             if (has && !blinkOn) c = spent;
             if (flashOn && (has || i == value)) c = flashColor;
             segments[i].Color = c;

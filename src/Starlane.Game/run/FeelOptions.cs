@@ -20,9 +20,17 @@ public static class FeelOptions
 
     public const float MaxShakeStrength = 1.5f;
 
+    /// <summary>Flashes and flicker tamed: the hit flash and the beam's flicker stay gentle and steady.</summary>
+    public static bool ReducedFlashing { get; set; }
+
+    /// <summary>Hits shown by brightness, not by red against green.</summary>
+    public static bool ColourSafeHits { get; set; }
+
     internal static void ResetForTests()
     {
         PauseOnFocusLoss = true;
         shakeStrength = 1f;
+        ReducedFlashing = false;
+        ColourSafeHits = false;
     }
 }

@@ -74,6 +74,8 @@ public sealed class GameManager : Behaviour, IAdsListener
     protected override void OnUpdate()
     {
         // The desktop's pause key (P, gamepad Start) acts as the device's back key does; the screen on top answers it.
+        // A pad unplugged mid-flight pauses the run, as a player reaching for the cable expects.
+        if (Host.Input.GamepadJustDisconnected && TopScreen == RunScreen.Flying) PauseGame();
         if (Host.Input.Back.WentDown || Host.Input.Pause.WentDown)
         {
             switch (TopScreen)

@@ -23,6 +23,7 @@ public sealed class LocalGameServices : IGameServices, ISavedFile
     public LocalGameServices(PlayerStorage? storage, Log log)
     {
         this.storage = storage is { IsInMemory: false } ? storage : null;
+        FilePath = this.storage?.PathOf(FileName);
         this.log = log;
         data = this.storage?.Read(FileName, "Game services", GameServicesData.Parse, () => new GameServicesData()) ?? new GameServicesData();
     }
@@ -33,8 +34,8 @@ public sealed class LocalGameServices : IGameServices, ISavedFile
     /// <summary>Changes not yet written to the file.</summary>
     public bool HasUnsavedChanges => dirty;
 
-    public string? FilePath => storage?.PathOf(FileName);
-    string ISavedFile.Path => storage!.PathOf(FileName);
+    public string? FilePath { get; }
+    string ISavedFile.Path => FilePath!;
     string ISavedFile.What => "Game services";
     public int InitializeCount { get; private set; }
     public bool IsActivated { get; private set; }

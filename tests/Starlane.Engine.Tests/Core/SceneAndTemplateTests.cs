@@ -41,6 +41,25 @@ public sealed class SceneAndTemplateTests
     }
 
     [Fact]
+    public void A_kept_object_handed_back_goes_after_the_scene_and_before_the_next_is_created()
+    {
+        var ev = new List<string>();
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(0, "A", b => b.Create("kept").Add(new Recorder { Events = ev, Label = "kept", OnCreateAction = r => r.Host.KeepAcrossScenes(r.Owner) }));
+        h.Engine.Scenes.Register(1, "B", b => b.Create("b").Add(new Recorder { Events = ev, Label = "b" }));
+        h.Engine.Scenes.Register(2, "C", b => b.Create("c").Add(new Recorder { Events = ev, Label = "c" }));
+        h.Load("A");
+        h.Load("B");
+        Assert.NotNull(h.Engine.Find("kept"));
+        h.Engine.EndWithScene(h.Engine.Find("kept")!);
+        ev.Clear();
+        h.Load("C");
+        Assert.Null(h.Engine.Find("kept"));
+        var order = ev.Where(e => e is "b.destroy" or "kept.destroy" or "c.create").ToList();
+        Assert.Equal(new[] { "b.destroy", "kept.destroy", "c.create" }, order);
+    }
+
+    [Fact]
     public void An_async_load_reports_building_progress_up_to_0_9_then_is_done_when_it_takes_over()
     {
         using var h = new HeadlessHost();

@@ -209,6 +209,32 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_screen_that_opens_in_play_ignores_fire_and_confirm_until_it_is_armed()
+    {
+        SceneObject dialog = null!;
+        int clicks = 0;
+        using var f = Menu(canvas =>
+        {
+            var cover = canvas.CreateChild("Cover");
+            cover.MakeCanvas(10);
+            dialog = cover.AddElement("Offer", Anchors.Center, Vector2.Zero, new Vector2(600, 400));
+            dialog.AddButton("Take", "TAKE", Anchors.Center, Vector2.Zero, new Vector2(300, 90)).Clicked.AddListener(() => clicks++);
+            dialog.Add(new FocusScope { ArmSeconds = 0.5f });
+            dialog.SetActive(false);
+        });
+        f.Step();
+        dialog.SetActive(true);
+        f.Step();
+        Tap(f, Key.Space);
+        Tap(f, Key.Enter);
+        Assert.Equal(0, clicks);
+        Assert.Equal("Take", FocusedName(f));
+        f.Host.StepSeconds(0.5f);
+        Tap(f, Key.Enter);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void A_scope_without_back_listeners_leaves_the_back_key_to_the_scene()
     {
         using var f = Menu();
@@ -316,5 +342,35 @@ public sealed class FocusTests
         var row = f.Get<UiRect>("Row5").ScreenRect;
         var view = list.Owner.Get<UiRect>()!.ScreenRect;
         Assert.True(row.Y >= view.Y - 0.5f && row.Top <= view.Top + 0.5f, $"{row} is not inside {view}");
+    }
+
+    [Fact]
+    public void Up_and_down_scroll_a_list_of_text_beside_the_only_button()
+    {
+        ScrollList list = null!;
+        using var f = new UiFixture(canvas =>
+        {
+            var screen = canvas.AddElement("Screen", Anchors.Center, Vector2.Zero, new Vector2(800, 900));
+            list = screen.AddScrollList("List", Anchors.Center, new Vector2(0, 100), new Vector2(600, 300), spacing: 10);
+            for (int i = 0; i < 8; i++)
+            {
+                var row = list.Content!.Owner.AddElement("Row" + i, Anchors.Top, Vector2.Zero, new Vector2(0, 90));
+                row.Rect().Stretch(new Vector2(0, 1), new Vector2(1, 1));
+                row.Rect().Size = new Vector2(0, 90);
+                row.AddLabel("Text", "row " + i, Anchors.Center, Vector2.Zero, new Vector2(500, 60));
+            }
+            screen.AddButton("Close", "CLOSE", Anchors.Center, new Vector2(0, -300), new Vector2(400, 90));
+            screen.Add(new FocusScope());
+        });
+        f.Step();
+        Assert.Equal("Close", FocusedName(f));
+        Tap(f, Key.Down);
+        Assert.Equal(list.WheelStep, list.ScrollOffset, 2);
+        for (int i = 0; i < 20; i++) Tap(f, Key.Down);
+        Assert.True(list.MaxOffset > 0);
+        Assert.Equal(list.MaxOffset, list.ScrollOffset, 2);
+        for (int i = 0; i < 20; i++) Tap(f, Key.Up);
+        Assert.Equal(0, list.ScrollOffset, 2);
+        Assert.Equal("Close", FocusedName(f));
     }
 }

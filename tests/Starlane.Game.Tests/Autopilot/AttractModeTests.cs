@@ -49,6 +49,7 @@ public sealed class AttractModeTests : IDisposable
             prefsPath = first.Engine.Preferences.FilePath!;
         }
         using var h = Start();
+        var realCloud = PlatformServices.Of(h.Engine).Cloud;
         Assert.True(h.StepUntil(() => AttractRun.Current(h.Engine) != null, 60 * 31));
         // What the menu itself saved on its way in is on disk before the demo starts.
         h.Engine.Storage.Flush();
@@ -65,6 +66,10 @@ public sealed class AttractModeTests : IDisposable
         h.Engine.Input.SetPointer(new System.Numerics.Vector2(10, 10), false);
         Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName && AttractRun.Current(h.Engine) == null, 120));
         Assert.Null(h.Engine.Input.Pilot);
+        // The menu's cloud sync answers a few frames later; it must be the player's cloud it talks to.
+        h.StepSeconds(3);
+        Assert.Same(realCloud, PlatformServices.Of(h.Engine).Cloud);
+        Assert.Equal(0, h.Engine.Preferences.GetInt(PrefKeys.HighScore.Key, 0));
         Assert.Equal(123, h.Engine.Preferences.GetInt(PrefKeys.Coins.Key, 0));
         Assert.False(h.Engine.Preferences.IsHeld);
         h.Engine.Storage.Flush();

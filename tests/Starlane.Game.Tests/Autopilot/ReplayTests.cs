@@ -48,4 +48,19 @@ public sealed class ReplayTests
         var replayed = RunRecorder.Replay(replay, host => host.Input.Pilot = new Starlane.Game.Autopilot(host));
         Assert.Equal(RunRecorder.Lines(trace), RunRecorder.Lines(replayed));
     }
+
+    [Fact]
+    public void A_recording_of_the_menu_left_alone_replays_its_demo_and_the_key_that_ended_it()
+    {
+        var (replay, trace) = RunRecorder.Record(8, 60 * 45, (frame, host) =>
+        {
+            host.Input.SetKey(Key.Space, frame == 60 * 42);
+            return (1f / 60, true);
+        }, scene: MenuScenes.MainMenuName);
+        var scenes = RunRecorder.Lines(trace).Where(l => l.Contains("\"ev\":\"scene\"")).ToList();
+        Assert.Equal(3, scenes.Count);
+        Assert.Contains("\"name\":\"Game\"", scenes[1]);
+        Assert.Contains("\"name\":\"MainMenu\"", scenes[2]);
+        Assert.Equal(RunRecorder.Lines(trace), RunRecorder.Lines(RunRecorder.Replay(replay)));
+    }
 }

@@ -13,11 +13,11 @@ public static class RunRecorder
 
     /// <param name="drive">sets the devices for the frame about to run (frame index, host); returns false to lose focus</param>
     /// <param name="tutorial">a first run on the device (the tutorial), or a later one</param>
-    public static (byte[] Replay, string Trace) Record(ulong seed, int frames, Func<int, EngineHost, (float Dt, bool Focused)> drive, bool tutorial = false)
+    public static (byte[] Replay, string Trace) Record(ulong seed, int frames, Func<int, EngineHost, (float Dt, bool Focused)> drive, bool tutorial = false, string scene = "Game")
     {
         var trace = new StringWriter();
         var file = new MemoryStream();
-        var header = new ReplayHeader { GameVersion = Version, Seed = seed, StartScene = "Game", Settings = new[] { new KeyValuePair<string, string>("tutorial", tutorial ? "1" : "0") } };
+        var header = new ReplayHeader { GameVersion = Version, Seed = seed, StartScene = scene, Settings = new[] { new KeyValuePair<string, string>("tutorial", tutorial ? "1" : "0") } };
         using (var h = Start(header, trace))
         using (var writer = new ReplayFile.Writer(file, header))
         {

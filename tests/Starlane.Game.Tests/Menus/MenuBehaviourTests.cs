@@ -154,6 +154,28 @@ public sealed class MenuBehaviourTests
     }
 
     [Fact]
+    public void The_card_names_the_ship_once_and_the_look_under_it()
+    {
+        using var f = new MenuFixture(MenuScenes.ShipSelectionName);
+        var seen = new List<string>();
+        for (int ship = 0; ship < 3; ship++)
+        {
+            string shipName = f.Find("ShipName").Get<Label>()!.Text;
+            for (int slot = 0; slot < ShipLook.PerShip; slot++)
+            {
+                f.Find("Look" + (ship * ShipLook.PerShip + slot)).Get<Button>()!.Click();
+                f.Host.Step();
+                string look = f.Find("SkinName").Get<Label>()!.Text;
+                Assert.DoesNotContain(shipName, look, StringComparison.OrdinalIgnoreCase);
+                seen.Add(look);
+            }
+            f.Find("Next").Get<Button>()!.Click();
+            f.Host.Step();
+        }
+        Assert.Equal(new[] { "Standard", "Crimson", "Emerald", "Violet", "Hazard", "Gold Dust", "Dragonscale" }, seen.Take(7));
+    }
+
+    [Fact]
     public void While_the_run_loads_the_back_key_cannot_destroy_the_holder()
     {
         using var f = new MenuFixture(MenuScenes.ShipSelectionName);
@@ -186,7 +208,7 @@ public sealed class MenuBehaviourTests
         Assert.Same(load, f.Engine.Scenes.Loading);
         f.Host.Step(2);
         var tip = f.Find("Tip").Get<Label>()!.Text;
-        Assert.Contains(tip, LoadingUtility.AllTips);
+        Assert.Contains(tip, LoadingUtility.TipsFor(f.Engine.Input.Bindings));
         f.Settle();
         Assert.Equal(MenuScenes.ShipSelectionName, f.Scene);
     }

@@ -94,6 +94,19 @@ public sealed class MenuNavigationTests
     }
 
     [Fact]
+    public void The_achievements_list_scrolls_with_the_keys_to_its_last_row()
+    {
+        using var f = new MenuFixture(Main);
+        f.Keys(Key.Down, Key.Down, Key.Down, Key.Enter);
+        Assert.True(f.IsOpen("ServiceList"));
+        var rows = f.Find("Rows").Get<ScrollList>()!;
+        for (int i = 0; i < 60; i++) f.Tap(Key.Down);
+        Assert.True(rows.MaxOffset > 0, "the list should be longer than its view");
+        Assert.Equal(rows.MaxOffset, rows.ScrollOffset, 2);
+        Assert.Equal("Close", f.Focused);
+    }
+
+    [Fact]
     public void Settings_sliders_move_with_left_and_right_and_reach_the_mixer()
     {
         using var f = new MenuFixture(Main);

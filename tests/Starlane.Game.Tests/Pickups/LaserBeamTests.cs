@@ -22,10 +22,17 @@ public sealed class LaserBeamTests
         Assert.Equal(new Vector3(p.F.ScreenBounds.X - 1, beam.Transform.Position.Y, 0), warning.Transform.Position);
         Assert.True(warning.Get<AudioSource>()!.IsPlaying);
 
-        // The ship sits on the beam's line all through the warning.
+        // The ship sits on the beam's line all through the warning, while the alarm climbs in pitch.
         int frames = 0;
+        var alarm = warning.Get<AudioSource>()!;
+        float lastPitch = 0;
         while (!laser.IsLive)
         {
+            if (frames > 1)
+            {
+                Assert.True(alarm.Pitch >= lastPitch, "the alarm never falls during the warning");
+                lastPitch = alarm.Pitch;
+            }
             Assert.False(beam.Get<Collider>()!.Enabled);
             Assert.False(beam.Get<LineRenderer>()!.Enabled);
             p.F.Step();
@@ -34,6 +41,7 @@ public sealed class LaserBeamTests
         // Released between frames: the warning's wait starts with the next frame's routines.
         Assert.Equal(Warning, (frames - 1) / 60f, 3);
         Assert.Equal(5, p.Ship.health);
+        Assert.True(lastPitch > 1.3f, $"the alarm ends at pitch {lastPitch}");
         int live = 0;
         while (beam.ActiveSelf)
         {

@@ -142,6 +142,24 @@ public sealed class RepeatBGTests
     }
 
     [Theory]
+    [InlineData("MainMenu", MainMenuRepeatBG.PoolLabel)]
+    [InlineData("Game", InGameRepeatBG.PoolLabel)]
+    public void The_real_scenes_start_their_conveyor_at_the_centre_and_hand_over_on_the_first_frame(string scene, string label)
+    {
+        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 5 });
+        GameState.ResetForTests();
+        StarlaneGame.Register(h.Engine);
+        h.Load(scene);
+        h.Step(2);
+        var pool = ObjectPool.Instance!;
+        var successor = Assert.Single(pool.pooledObjects, p => p.label == label && p.pooledInstance.ActiveSelf).pooledInstance;
+        Assert.InRange(successor.Transform.Position.X, ViewWidth - Tuning.Scenery.TileChoke - 0.01f, ViewWidth - Tuning.Scenery.TileChoke);
+        var standIn = h.Engine.Find("Backdrop")!.FindChild(BackdropContent.StandInRow)!;
+        Assert.False(standIn.ActiveSelf, "the stand-in nebula row gives way to the tiles");
+        if (scene == "Game") Assert.NotNull(h.Engine.Find(InGameRepeatBG.PanelName)?.Get<SpriteRenderer>());
+    }
+
+    [Theory]
     [InlineData(Tuning.Scenery.GameTileSpeed)]
     [InlineData(Tuning.Scenery.MenuTileSpeed)]
     public void The_longest_frame_scrolls_less_than_the_overlap_so_no_gap_can_open(float speed)

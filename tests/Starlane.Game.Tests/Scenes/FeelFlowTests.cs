@@ -12,6 +12,7 @@ public sealed class FeelFlowTests
         var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
+        // A returning player: a first run's tutorial keeps the fire button (and Space) back for ten seconds.
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
         h.Load("Game");
         h.StepSeconds(1);

@@ -42,7 +42,9 @@ public sealed class BeamLook : AnimationController
         }
         d.T += deltaTime;
         HoldSoundWhilePaused(d.Sound, deltaTime);
-        float flicker = 0.82f + 0.18f * animator.Host.Random.Value;
+        // The draw is made either way, so the option never shifts the seeded run.
+        float noise = animator.Host.Random.Value;
+        float flicker = FeelOptions.ReducedFlashing ? 0.91f : 0.82f + 0.18f * noise;
         if (!live)
         {
             float p = MathUtil.Clamp01(d.T / MathF.Max(0.01f, d.Beam.secondsBeforeFiring));

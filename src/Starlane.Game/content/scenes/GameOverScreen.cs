@@ -13,6 +13,8 @@ public static class GameOverScreen
     {
         m.GameOver = UiKit.Overlay(canvas, "GameOver");
         var over = UiKit.Dialog(m.GameOver, "Panel", "GAME OVER", new Vector2(1480, 860), Palette.Danger);
+        // It opens while the player may still be tapping fire.
+        over.Get<FocusScope>()!.ArmSeconds = Tuning.Settings.DialogArmSeconds;
         const float left = -350, right = 370;
 
         Caption(over, "DistanceCaption", "DISTANCE", new Vector2(left, 238));

@@ -80,6 +80,7 @@ public static class GameScene
         yield return 0.8f;
 
         var menus = GameMenus.Build(canvasObject, manager, hud);
+        FpsCounter.Place(b);
         manager.pauseUI = menus.Pause;
         manager.settingsMenu = menus.Settings;
         manager.freeReviveUI = menus.Revive;

@@ -43,6 +43,7 @@ public static class MenuScenes
         f.Canvas = b.Create("Canvas");
         f.Canvas.MakeCanvas();
         (f.LoadingScreen, f.LoadingSlider) = UiKit.LoadingScreen(f.Canvas);
+        FpsCounter.Place(b);
         var music = b.Create("MenuMusic");
         music.Add(new AudioSource { Clip = GameAudio.MenuMusic(host), OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Volume = 0.8f });
         f.Tones = b.Create("AudioManager").Add(new AudioManager

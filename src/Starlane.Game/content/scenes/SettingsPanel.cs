@@ -11,7 +11,9 @@ public sealed class SettingsParts
     public SceneObject Panel = null!;
     public SettingsScript Script = null!;
     public Slider Music = null!, Effects = null!, Joystick = null!;
-    public Button Close = null!;
+    public Button Close = null!, MoreOptions = null!;
+    /// <summary>The options screen the settings open (controls, display, comfort).</summary>
+    public SceneObject Options = null!;
 }
 
 /// <summary>
@@ -28,7 +30,13 @@ public static class SettingsPanel
         p.Music = Row(p.Panel, "Music", "MUSIC", 170, Tuning.Settings.VolumeMin, Tuning.Settings.VolumeMax, Tuning.Settings.VolumeKeyStep, Decibels);
         p.Effects = Row(p.Panel, "Effects", "EFFECTS", 40, Tuning.Settings.VolumeMin, Tuning.Settings.VolumeMax, Tuning.Settings.VolumeKeyStep, Decibels);
         p.Joystick = Row(p.Panel, "Joystick", "JOYSTICK SIZE", -90, Tuning.Settings.JoystickMin, Tuning.Settings.JoystickMax, Tuning.Settings.JoystickKeyStep, Scale);
-        p.Close = UiKit.MenuButton(p.Panel, "Close", closeText, new Vector2(0, -270), onClose);
+        p.Close = UiKit.MenuButton(p.Panel, "Close", closeText, new Vector2(0, -270), onClose, 420);
+        // Inside the settings layer: whatever closes the settings closes the options with them.
+        p.Options = OptionsScreen.Build(p.Overlay);
+        var options = p.Options;
+        // In the top corner, so the bottom row stays free for the scene's own buttons (replay tutorial).
+        p.MoreOptions = UiKit.MenuButton(p.Panel, "MoreOptions", "OPTIONS", Vector2.Zero, () => options.SetActive(true), 240, null, 30);
+        p.MoreOptions.Owner.Rect().Place(Anchors.TopRight, new Vector2(-30, -34), new Vector2(240, 76));
         p.Panel.Get<FocusScope>()!.Default = p.Music;
         UiKit.BackPresses(p.Panel, p.Close);
 
@@ -40,9 +48,9 @@ public static class SettingsPanel
         return p;
     }
 
-    private static Slider Row(SceneObject panel, string name, string caption, float y, float min, float max, float step, Func<float, string> format)
+    public static Slider Row(SceneObject panel, string name, string caption, float y, float min, float max, float step, Func<float, string> format, float width = 760)
     {
-        var slider = UiKit.SliderRow(panel, name, caption, new Vector2(0, y), min, max);
+        var slider = UiKit.SliderRow(panel, name, caption, new Vector2(0, y), min, max, width);
         slider.KeyStep = step;
         var row = slider.Owner.Parent!;
         var value = row.AddLabel("Value", format(slider.Value), Anchors.TopRight, Vector2.Zero, new Vector2(240, 48), 34, TextAlign.Right);

@@ -94,7 +94,8 @@ public static class ShipSelectionScene
             shipNameTmp = skinName,
             playButton = start,
             shipImage = looks.Select(l => l.ShipTexture).ToArray(),
-            shipNames = looks.Select(l => l.ShipName).ToArray(),
+            // The ship's name is the line above; this one names the look alone.
+            shipNames = ShipLook.All.Select(l => l.LookName).ToArray(),
             shipSettings = looks.ToArray(),
             soHolder = holder,
         });

@@ -33,6 +33,10 @@ public sealed record ShipLook(int Index, ShipDesign Design, string? Code, string
     /// <summary>The name of its templates: the item code, or s1..s3 for a default colour.</summary>
     public string Key => Code ?? $"s{Design.Number}";
 
+    /// <summary>The look without its ship's name, for the line under the ship's name: "Crimson", "Gold Dust".</summary>
+    public string LookName =>
+        IsDefault ? "Standard" : Name.StartsWith(Design.Name + " ", StringComparison.Ordinal) ? Name[(Design.Name.Length + 1)..] : Name;
+
     private static ShipColours C(string line, string core, string hull, string accent) =>
         new(Color.Hex(line), Color.Hex(core), Color.Hex(hull), Color.Hex(accent));
 

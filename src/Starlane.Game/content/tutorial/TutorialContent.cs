@@ -11,10 +11,12 @@ namespace Starlane.Game;
 /// </summary>
 public static class TutorialContent
 {
-    public sealed record Prompt(string Caption, string Pointer, string Keyboard, string Gamepad);
+    /// <param name="KeyboardFormat">the keyboard text with the keys as placeholders, shown once they are rebound</param>
+    public sealed record Prompt(string Caption, string Pointer, string Keyboard, string Gamepad, string KeyboardFormat = "", string GamepadFormat = "");
 
-    public static readonly Prompt Move = new("MOVE", "Drag the joystick to fly", "Arrows or WASD to fly", "Left stick to fly");
-    public static readonly Prompt Shoot = new("SHOOT", "Press FIRE to shoot", "Space to fire", "A to fire");
+    public static readonly Prompt Move = new("MOVE", "Drag the joystick to fly", "Arrows or WASD to fly", "Left stick to fly",
+        "{Up}, {Left}, {Down}, {Right} to fly");
+    public static readonly Prompt Shoot = new("SHOOT", "Press FIRE to shoot", "Space to fire", "A to fire", "{Shoot} to fire", "{PadShoot} to fire");
     public static readonly Prompt Energy = new("ENERGY", "Each shot costs energy; it refills", "Each shot costs energy; it refills", "Each shot costs energy; it refills");
     public static readonly Prompt Laser = new("DANGER", "Laser! Fly off the warned line", "Laser! Fly off the warned line", "Laser! Fly off the warned line");
 
@@ -22,10 +24,11 @@ public static class TutorialContent
     {
         var ui = hud.InGameUI;
         // Canvas pixels (1080 high): each panel sits beside what it explains, its arrow on that element.
-        var move = Panel(ui, "MoveJoystickText", Move, Anchors.BottomLeft, new Vector2(40, 430), new Vector2(660, 130), Anchors.BottomLeft, new Vector2(170, -66), down: true);
-        var shoot = Panel(ui, "ShootText", Shoot, Anchors.BottomRight, new Vector2(-40, 360), new Vector2(600, 130), Anchors.BottomRight, new Vector2(-130, -66), down: true);
-        var energy = Panel(ui, "EnergyBarText", Energy, Anchors.TopLeft, new Vector2(40, -190), new Vector2(760, 130), Anchors.TopLeft, new Vector2(300, 66), down: false);
-        var laser = Panel(ui, "LaserBeamText", Laser, Anchors.Right, new Vector2(-60, 170), new Vector2(640, 130), Anchors.BottomRight, new Vector2(-18, -66), down: true);
+        // The joystick's panel sits to its right, clear of the ship's starting line.
+        var move = Panel(ui, "MoveJoystickText", Move, Anchors.BottomLeft, new Vector2(470, 165), new Vector2(660, 130), Anchors.Left, new Vector2(-66, 0), Pointing.Left);
+        var shoot = Panel(ui, "ShootText", Shoot, Anchors.BottomRight, new Vector2(-40, 360), new Vector2(600, 130), Anchors.BottomRight, new Vector2(-130, -66), Pointing.Down);
+        var energy = Panel(ui, "EnergyBarText", Energy, Anchors.TopLeft, new Vector2(40, -190), new Vector2(760, 130), Anchors.TopLeft, new Vector2(300, 66), Pointing.Up);
+        var laser = Panel(ui, "LaserBeamText", Laser, Anchors.Right, new Vector2(-60, 170), new Vector2(640, 130), Anchors.BottomRight, new Vector2(-18, -66), Pointing.Down);
         return b.Create("TutorialManager").Add(new TutorialManager
         {
             spawner = spawners,
@@ -38,7 +41,7 @@ public static class TutorialContent
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Prompt prompt, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector2 arrowAnchor, Vector2 arrowPosition, bool down)
+        Vector2 arrowAnchor, Vector2 arrowPosition, Pointing pointing)
     {
         var panel = parent.AddElement(name, anchor, position, size);
         panel.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 3, OutlineColor = UiKit.Accent.WithAlpha(0.8f), BlocksPointer = false });
@@ -50,31 +53,32 @@ public static class TutorialContent
         var text = panel.AddLabel("Text", prompt.Pointer, Anchors.Bottom, new Vector2(0, 16), new Vector2(size.X - 40, 70), 44);
         text.Color = UiColors.Text;
         text.Bold = true;
-        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad });
-        var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), down ? ArrowDown : ArrowUp, UiKit.Accent);
+        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad, keyboardFormat = prompt.KeyboardFormat, gamepadFormat = prompt.GamepadFormat });
+        var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), Arrow(pointing), UiKit.Accent);
         arrow.BlocksPointer = false;
         return panel;
     }
 
-    /// <summary>Bakes the tutorial's pictures ahead of the run.</summary>
+    public enum Pointing { Up, Down, Left, Right }
+
+    /// <summary>Bakes the panels' arrows ahead of the scene (the run's warm-up calls it).</summary>
     public static void Load()
     {
-        _ = ArrowDown;
-        _ = ArrowUp;
+        foreach (var p in Enum.GetValues<Pointing>()) Arrow(p);
     }
 
-    private static Sprite ArrowDown => Arrow("tutorial-arrow-down", down: true);
-    private static Sprite ArrowUp => Arrow("tutorial-arrow-up", down: false);
-
-    /// <summary>A white neon arrowhead (tinted by its image), pointing down or up.</summary>
-    private static Sprite Arrow(string name, bool down) => ArtCache.Shared.GetOrBake(name, () => ArtBaker.BakeSprite(name, 64, 64, c =>
-    {
-        float tip = down ? 54 : 10, back = down ? 14 : 50;
-        using var head = Shapes.Polygon(new Vector2[] { new(10, back), new(32, tip), new(54, back), new(32, (tip + back) / 2 + (down ? -8 : 8)) });
-        Neon.Glow(c, head, SKColors.White.WithAlpha(160), 6);
-        using var fill = Neon.FillPaint(SKColors.White);
-        c.DrawPath(head, fill);
-    }));
+    /// <summary>A white neon arrowhead (tinted by its image) pointing one way; drawn pointing down, then turned.</summary>
+    private static Sprite Arrow(Pointing pointing) => ArtCache.Shared.GetOrBake("tutorial-arrow-" + pointing, () =>
+        ArtBaker.BakeSprite("tutorial-arrow-" + pointing, 64, 64, c =>
+        {
+            // Canvas y points down: a quarter turn clockwise takes "down" to "left".
+            float degrees = pointing switch { Pointing.Down => 0, Pointing.Left => 90, Pointing.Up => 180, _ => 270 };
+            c.RotateDegrees(degrees, 32, 32);
+            using var head = Shapes.Polygon(new Vector2[] { new(10, 14), new(32, 54), new(54, 14), new(32, 26) });
+            Neon.Glow(c, head, SKColors.White.WithAlpha(160), 6);
+            using var fill = Neon.FillPaint(SKColors.White);
+            c.DrawPath(head, fill);
+        }));
 
     /// <summary>The "Replay tutorial" button beside the settings panel's close button (the two share the bottom row).</summary>
     public static Button PlaceReplayButton(SettingsParts settings, Preferences prefs)
