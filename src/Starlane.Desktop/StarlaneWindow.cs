@@ -257,8 +257,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
-        // Off the first frame's path: the run's art and code get ready while the menu shows.
-        GameWarmUp.PrepareInBackground();
+        // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
+        // number of frames (screenshots, tests) quits too soon to need it, and would leave it baking at exit.
+        if (options.Frames == null) GameWarmUp.PrepareInBackground();
     }
 
     private void ShutDownEngine()
