@@ -12,13 +12,25 @@ public sealed class AllocBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        using var pilot = new GamePilot();
+        foreach (bool autopilot in new[] { false, true })
+        {
+            using var pilot = new GamePilot(autopilot: autopilot);
+            report.Line($"with {pilot.Kind}:");
+            Measure(report, pilot);
+        }
+    }
+
+    private static void Measure(BenchReport report, GamePilot pilot)
+    {
         int gen2AtStart = GC.CollectionCount(2), gen0AtStart = GC.CollectionCount(0);
         foreach (double minute in new[] { 5.0, 20.0 })
         {
             pilot.RunTo(minute);
+            long piloting = pilot.Timed?.Allocated ?? 0;
             var (total, allocating, largest, gen2) = Watch(pilot, GamePilot.FramesPerMinute);
+            piloting = (pilot.Timed?.Allocated ?? 0) - piloting;
             report.Line($"minute {minute:0}: {total / (double)GamePilot.FramesPerMinute:F1} B a frame over {GamePilot.FramesPerMinute} frames; {allocating} frames allocated, largest {largest} B; gen 2 collections {gen2} (goal 0 B, 0 frames)");
+            if (pilot.Timed != null) report.Line($"  of which the autopilot's own thinking: {piloting / (double)GamePilot.FramesPerMinute:F1} B a frame");
             report.Line($"  the run: {pilot.State}");
         }
         report.Line($"whole run to minute {pilot.Minutes:0}: {GC.CollectionCount(2) - gen2AtStart} gen 2 collections, {GC.CollectionCount(0) - gen0AtStart} gen 0 (goal: no gen 2 in ten minutes of play)");

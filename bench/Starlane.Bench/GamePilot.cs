@@ -4,9 +4,10 @@ using Starlane.Game;
 namespace Starlane.Bench;
 
 /// <summary>
-/// The real game scene, headless, flown by the soak test's pilot: weaves up and down every two seconds,
-/// taps fire four times a second, picks up what it flies through, and every death is revived, so a run
-/// reaches minute 20. Each frame is 1/60 s, as the desktop host's headless mode steps it.
+/// The real game scene, headless, as a returning player meets it (no first-run tutorial). Flown by the soak
+/// test's scripted pilot (weaves up and down every two seconds, taps fire four times a second, picks up what it
+/// flies through) or by the game's own autopilot; either way every death is revived, so a run reaches minute 20.
+/// Each frame is 1/60 s, as the desktop host's headless mode steps it.
 /// </summary>
 public sealed class GamePilot : IDisposable
 {
@@ -18,33 +19,44 @@ public sealed class GamePilot : IDisposable
     private readonly string? dataFolder;
 
     /// <summary>With onDisk, the player's files live in a fresh data folder and every save goes through the storage's writer, as in play.</summary>
-    public GamePilot(ulong seed = 21, bool onDisk = true)
+    public GamePilot(ulong seed = 21, bool onDisk = true, bool autopilot = false)
     {
         GameState.ResetForTests();
         dataFolder = onDisk ? Directory.CreateTempSubdirectory("starlane-pilot").FullName : null;
         Host = new HeadlessHost(new EngineOptions { InMemoryPreferences = !onDisk, DataDirectory = dataFolder, Seed = seed });
+        Host.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(Host.Engine);
+        IsAutopilot = autopilot;
+        if (autopilot) Host.Engine.Input.Pilot = Timed = new TimedPilot(new Autopilot(Host.Engine));
         Host.Load(GameScene.Name);
         manager = Host.Engine.FindOfType<GameManager>()!;
     }
 
     public HeadlessHost Host { get; }
+    public bool IsAutopilot { get; }
+    /// <summary>The autopilot's own share (time and bytes), so the game's figures can be told from its pilot's.</summary>
+    public TimedPilot? Timed { get; }
+    public string Kind => IsAutopilot ? "the autopilot" : "the scripted pilot";
     public EngineHost Engine => Host.Engine;
     public long Frame => frame;
     public double Minutes => frame / (double)FramesPerMinute;
     public int Revives { get; private set; }
 
     /// <summary>What the run looks like now, so a figure can be told from a run that stalled.</summary>
-    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, {Engine.Storage.WriteCount} files written by the storage's writer, game over {manager.gameOverUI!.ActiveSelf}";
+    public string State => $"{Revives} revives so far, {Engine.RunningUpdateCount} behaviours updating, {ObjectPool.Instance?.pooledObjects.Count} pooled copies, {Engine.Storage.WriteCount} files written by the storage's writer, game over {manager.gameOverUI!.ActiveSelf}";
 
     /// <summary>Sets this frame's input as the pilot would; the caller steps the frame (or runs it in parts).</summary>
     public void Steer()
     {
-        var input = Host.Engine.Input;
-        bool up = frame / 120 % 2 == 0;
-        input.SetKey(Key.Up, up);
-        input.SetKey(Key.Down, !up);
-        input.SetKey(Key.Space, frame % 15 == 0);
+        if (!IsAutopilot)
+        {
+            var input = Host.Engine.Input;
+            bool up = frame / 120 % 2 == 0;
+            input.SetKey(Key.Up, up);
+            input.SetKey(Key.Down, !up);
+            input.SetKey(Key.Space, frame % 15 == 0);
+        }
+        // Revived before the autopilot would answer the revive screen, so the run goes on to minute 20.
         manager.usedFreeRevive = false;
         if (manager.freeReviveUI!.ActiveSelf)
         {
@@ -70,5 +82,26 @@ public sealed class GamePilot : IDisposable
     {
         Host.Dispose();
         if (dataFolder != null) Directory.Delete(dataFolder, true);
+    }
+}
+
+/// <summary>Wraps a pilot and adds up the wall time and the bytes it takes to decide each frame.</summary>
+public sealed class TimedPilot : IInputPilot
+{
+    private readonly IInputPilot inner;
+    private readonly System.Diagnostics.Stopwatch clock = new();
+
+    public TimedPilot(IInputPilot inner) => this.inner = inner;
+
+    public TimeSpan Elapsed => clock.Elapsed;
+    public long Allocated { get; private set; }
+
+    public void Steer(ref PilotInput input)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        clock.Start();
+        inner.Steer(ref input);
+        clock.Stop();
+        Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }

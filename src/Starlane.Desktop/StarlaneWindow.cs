@@ -64,20 +64,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         Window.Title = StarlaneGame.Title;
         Window.AllowUserResizing = true;
         events = session.Events;
-        Activated += (_, _) => Started().Focus(true);
-        Deactivated += (_, _) => Started().Focus(false);
+        Activated += (_, _) => events.Focus(true);
+        Deactivated += (_, _) => events.Focus(false);
         Exiting += (_, _) => ShutDownEngine();
-        // The first scene is built while the window and its device come up; nothing here touches the engine until it is done.
-        starting = Task.Run(session.Start);
-    }
-
-    private readonly Task starting;
-
-    // Waits for the first scene's build (rethrowing what failed in it) before the window touches the engine.
-    private WindowEvents Started()
-    {
-        if (!starting.IsCompletedSuccessfully) starting.GetAwaiter().GetResult();
-        return events;
     }
 
     public int ExitCode { get; private set; }
@@ -106,8 +95,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
         input = new DeviceInput(host, log.Write);
         sound = SoundOutput.Open(MixInto, log.Write);
-        Started();
         Relayout();
+        session.Start();
     }
 
     private void MixInto(Span<short> samples) => host.Audio.Render(samples);
@@ -268,8 +257,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
-        // Off the first frame's path: the run's art and code get ready while the menu shows.
-        GameWarmUp.PrepareInBackground();
+        // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
+        // number of frames (screenshots, tests) quits too soon to need it, and would leave it baking at exit.
+        if (options.Frames == null) GameWarmUp.PrepareInBackground();
     }
 
     private void ShutDownEngine()
@@ -285,7 +275,6 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         {
             // A window already gone keeps the size saved last time.
         }
-        if (!starting.IsCompleted) ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         host.Shutdown();
         log.Write("Closed cleanly");
     }

@@ -39,6 +39,8 @@ public abstract class Behaviour
     internal int IndexSlot = -1;
     internal int RoutineCount;
     internal HookMask Hooks;
+    // Which part of the interface this is, set by the interface's classes, so its walk needs no type tests.
+    internal UiRole UiRole;
 
     protected Behaviour() => Hooks = HookMaskCache.Of(GetType());
 

@@ -8,6 +8,8 @@ namespace Starlane.Engine;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    public Canvas() => UiRole = UiRole.Canvas;
+
     private float referenceHeight = 1080;
 
     public int SortOrder { get; set; }

@@ -8,6 +8,8 @@ namespace Starlane.Engine;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    public CanvasGroup() => UiRole = UiRole.Group;
+
     private float alpha = 1f;
 
     public float Alpha

@@ -8,6 +8,8 @@ namespace Starlane.Engine;
 /// </summary>
 public sealed class FocusScope : Behaviour
 {
+    public FocusScope() => UiRole = UiRole.Scope;
+
     private UiEvent back = new();
     private UiEvent opened = new();
     private UiEvent closed = new();

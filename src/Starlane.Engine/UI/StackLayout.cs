@@ -9,6 +9,8 @@ namespace Starlane.Engine;
 /// </summary>
 public sealed class StackLayout : Behaviour
 {
+    public StackLayout() => UiRole = UiRole.Stack;
+
     public bool Vertical { get; set; } = true;
     public float Spacing { get; set; } = 12;
     public float PaddingLeft { get; set; }

@@ -43,3 +43,16 @@ public enum ButtonState
     Pressed,
     Disabled,
 }
+
+/// <summary>The part a behaviour plays in the interface's walk (each interface class sets its own).</summary>
+internal enum UiRole : byte
+{
+    None,
+    Rect,
+    Group,
+    Stack,
+    Interactive,
+    Scope,
+    Canvas,
+    Graphic,
+}

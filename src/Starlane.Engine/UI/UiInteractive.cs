@@ -9,6 +9,8 @@ namespace Starlane.Engine;
 /// </summary>
 public abstract class UiInteractive : Behaviour
 {
+    protected UiInteractive() => UiRole = UiRole.Interactive;
+
     /// <summary>Takes the pointer itself; false for a widget switched off (it still blocks the pointer).</summary>
     public bool Interactable { get; set; } = true;
 

@@ -11,6 +11,8 @@ namespace Starlane.Engine;
 /// </summary>
 public sealed class UiRect : Behaviour
 {
+    public UiRect() => UiRole = UiRole.Rect;
+
     public Vector2 AnchorMin { get; set; } = Anchors.Center;
     public Vector2 AnchorMax { get; set; } = Anchors.Center;
     public Vector2 Pivot { get; set; } = Anchors.Center;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Starlane.Engine;
 
@@ -88,16 +89,21 @@ public sealed partial class UiSystem
         UiInteractive? widget = null;
         FocusScope? scope = null;
         var behaviours = o.Behaviours;
+        bool graphics = false;
         for (int i = 0; i < behaviours.Count; i++)
         {
-            switch (behaviours[i])
+            // The role stands for the type (each interface class sets its own), so no type test runs here.
+            var b = behaviours[i];
+            switch (b.UiRole)
             {
-                case UiRect r: rect ??= r; break;
-                case CanvasGroup g when g.IsRunning: group ??= g; break;
-                case StackLayout s when s.IsRunning: stack ??= s; break;
-                case UiInteractive u when u.IsRunning: widget ??= u; break;
-                case FocusScope fs when fs.IsRunning: scope ??= fs; break;
-                case Canvas c when !isRoot && c.IsRunning: return;
+                case UiRole.None: break;
+                case UiRole.Rect: rect ??= Unsafe.As<UiRect>(b); break;
+                case UiRole.Graphic: graphics = true; break;
+                case UiRole.Group when b.IsRunning: group ??= Unsafe.As<CanvasGroup>(b); break;
+                case UiRole.Stack when b.IsRunning: stack ??= Unsafe.As<StackLayout>(b); break;
+                case UiRole.Interactive when b.IsRunning: widget ??= Unsafe.As<UiInteractive>(b); break;
+                case UiRole.Scope when b.IsRunning: scope ??= Unsafe.As<FocusScope>(b); break;
+                case UiRole.Canvas when !isRoot && b.IsRunning: return;
             }
         }
 
@@ -146,9 +152,10 @@ public sealed partial class UiSystem
             if (mode == WalkMode.Hits) AddFocusable(widget, screen, ctx);
         }
 
-        for (int i = 0; i < behaviours.Count; i++)
+        for (int i = 0; graphics && i < behaviours.Count; i++)
         {
-            if (behaviours[i] is not UiGraphic g || !g.IsRunning) continue;
+            if (behaviours[i].UiRole != UiRole.Graphic || !behaviours[i].IsRunning) continue;
+            var g = Unsafe.As<UiGraphic>(behaviours[i]);
             if (mode == WalkMode.Hits)
             {
                 if (g.BlocksPointer && ctx.Blocks) AddHit(screen, ctx, o);

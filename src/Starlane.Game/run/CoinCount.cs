@@ -1,4 +1,3 @@
-using System.Globalization;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -11,25 +10,15 @@ public sealed class CoinCount : Behaviour
 {
     public Label? coinText;
     public bool hasFinishedMission;
-
-    private int shownCount = -1;
-    private string shownText = "";
+    // Past 299 every new string is an allocation: the text is made again only when the count changes.
+    private NumberText shown;
 
     // A counter is made with its scene, so it starts each run unpaid.
     protected override void OnFirstFrame() => coinText = Get<Label>();
 
     protected override void OnUpdate()
     {
-        if (coinText != null)
-        {
-            // A new text only when the count changed, so a quiet frame allocates nothing.
-            if (Coin.coinCount != shownCount)
-            {
-                shownCount = Coin.coinCount;
-                shownText = shownCount.ToString(CultureInfo.InvariantCulture);
-            }
-            coinText.Text = shownText;
-        }
+        if (coinText != null) coinText.Text = shown.Of(Coin.coinCount);
         PayReward();
     }
 

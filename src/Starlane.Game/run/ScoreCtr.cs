@@ -1,4 +1,3 @@
-using System.Globalization;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -27,9 +26,7 @@ public sealed class ScoreCtr : Behaviour
 
     private int tracedMeters;
     private bool stored;
-    // The meters as text, made again only when they change: a frame that shows the same number allocates nothing.
-    private string? shownText;
-    private int shownScore;
+    private NumberText shown;
 
     protected override void OnCreate()
     {
@@ -55,12 +52,7 @@ public sealed class ScoreCtr : Behaviour
         }
         TraceMeters();
 
-        if (shownText == null || shownScore != score)
-        {
-            shownScore = score;
-            shownText = score.ToString(CultureInfo.InvariantCulture);
-        }
-        string text = shownText;
+        string text = shown.Of(score);
         foreach (var label in scoreLabels)
             if (label != null) label.Text = text;
     }
