@@ -69,10 +69,21 @@ public sealed class Enemy6 : Alien
 
     protected override void AfterExit() => LeaveThePair();
 
-    /// <summary>One half fewer; the pair object goes back to the pool with its last half.</summary>
+    /// <summary>
+    /// One half fewer; the pair object goes back to the pool with its own last half. The count is one for all
+    /// pairs, so with two pairs on screen it reaches 0 at the wrong pair (which then vanishes with a live
+    /// half) and never at the other (which is never given back): the pair's own halves decide.
+    /// </summary>
     private void LeaveThePair()
     {
         activeTwinChildCount--;
-        if (activeTwinChildCount == 0) Owner.Parent?.SetActive(false);
+        var pair = Owner.Parent;
+        if (pair == null) return;
+        for (int i = 0; i < pair.ChildCount; i++)
+        {
+            var half = pair.GetChild(i);
+            if (half.ActiveSelf && half.Get<Enemy6>() != null) return;
+        }
+        pair.SetActive(false);
     }
 }

@@ -46,6 +46,8 @@ public sealed class AttractModeTests : IDisposable
         {
             first.Engine.Preferences.SetInt(PrefKeys.Coins.Key, 123);
             first.Engine.Preferences.Save();
+            // The writer works off the game thread: the next host must find the file written.
+            Assert.True(first.Engine.Storage.Flush());
             prefsPath = first.Engine.Preferences.FilePath!;
         }
         using var h = Start();

@@ -199,6 +199,27 @@ public sealed class AlienMovementTests
     }
 
     [Fact]
+    public void Two_twin_pairs_on_screen_at_once_each_leave_with_their_own_last_half()
+    {
+        using var a = new AlienFixture(alienSpeed: 1f);
+        var first = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, 1));
+        a.Step(3);
+        var second = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, -1));
+        Assert.NotSame(first, second);
+
+        a.Hit(first.GetChild(0), Alien.LaserBeamTag);
+        a.Hit(second.GetChild(0), Alien.LaserBeamTag);
+        // The second pair still has a half flying: it must not vanish with it.
+        Assert.True(second.ActiveSelf);
+        Assert.True(second.GetChild(1).ActiveInHierarchy);
+        a.Hit(first.GetChild(1), Alien.LaserBeamTag);
+        Assert.False(first.ActiveSelf);
+        a.Hit(second.GetChild(1), Alien.LaserBeamTag);
+        // Both pairs are back in the pool, ready to be handed out again.
+        Assert.False(second.ActiveSelf);
+    }
+
+    [Fact]
     public void Each_twin_half_fires_ten_bullets_while_it_moves()
     {
         using var a = new AlienFixture(alienSpeed: 0.02f);
