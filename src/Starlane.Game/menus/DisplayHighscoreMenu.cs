@@ -14,7 +14,7 @@ public sealed class DisplayHighscoreMenu : Behaviour
 
     protected override void OnCreate()
     {
-        leaderboard = Host.FindTagged(GPGSLeaderBoards.SceneTag)?.Get<GPGSLeaderBoards>();
+        leaderboard = Host.FindTagged(Tags.Leaderboards)?.Get<GPGSLeaderBoards>();
         UpdateMenuHighScore();
         if (MenuHighscore != null) MenuHighscore.Text = Highscore.ToString(CultureInfo.InvariantCulture) + "M";
     }

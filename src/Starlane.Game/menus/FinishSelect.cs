@@ -12,7 +12,7 @@ public sealed class FinishSelect : Behaviour
     public const string SelectAnimState = "SelectAnimState";
 
     public Animator? shipAnimation;
-    public const int ShipSceneSelection = 2;
+    public const int ShipSceneSelection = Scenes.GameIndex;
     public Image? shipImage;
     public Sprite?[] shipTexture = Array.Empty<Sprite?>();
     private int ShipSelector;
@@ -125,9 +125,9 @@ public sealed class FinishSelect : Behaviour
         sfxObject?.SetActive(false);
         hangarText?.SetActive(false);
         customizeText?.SetActive(false);
-        var holder = Host.FindTagged(SOHolder.HolderTag);
+        var holder = Host.FindTagged(Tags.ShipHolder);
         if (holder != null) Host.Destroy(holder);
-        LoadAsynchronously(MenuScenes.MainMenuIndex);
+        LoadAsynchronously(Scenes.MainMenuIndex);
     }
 
     public bool LoadAsynchronously(int sceneIndex) => LoadingScreen.Begin(this, sceneIndex, loadingScreen, LoadingSlider);

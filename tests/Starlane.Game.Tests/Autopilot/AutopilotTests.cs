@@ -35,7 +35,7 @@ public sealed class AutopilotTests
             {
                 h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
                 h.StepSeconds(60);
-                Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+                Assert.Equal(SceneContract.Scenes.Game, h.Engine.Scenes.ActiveName);
                 Assert.NotEmpty(Events(trace, "shot"));
                 piloted += DamageTaken(trace);
             }
@@ -57,7 +57,7 @@ public sealed class AutopilotTests
         using var _h = h;
         if (piloted) h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
         h.StepSeconds(2);
-        var ship = h.Engine.FindTagged(ShipController.PlayerTag)!.Transform.Position;
+        var ship = h.Engine.FindTagged(Tags.Player)!.Transform.Position;
         var thing = ObjectPool.Instance!.GetFromObjectPool(label)!;
         float x = label == LaserSpawn.BeamLabel ? ScreenBounds.TopRight(h.Engine).X - 10 : ship.X + 6;
         thing.Transform.Position = new System.Numerics.Vector3(x, ship.Y + dy, 0);
@@ -117,10 +117,10 @@ public sealed class AutopilotTests
     [Fact]
     public void From_the_main_menu_it_chooses_a_ship_and_starts_a_run()
     {
-        var (h, trace) = Start(8, MenuScenes.MainMenuName);
+        var (h, trace) = Start(8, SceneContract.Scenes.MainMenu);
         using var _h = h;
         h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 60 * 10));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.Game, 60 * 10));
         h.StepSeconds(20);
         Assert.NotEmpty(Events(trace, "shot"));
     }
