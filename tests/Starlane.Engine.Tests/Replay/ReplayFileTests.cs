@@ -58,20 +58,20 @@ public sealed class ReplayFileTests
     {
         // A frame that changes nothing is one byte in the file and deflates to almost nothing: a file of a
         // few KB can hold millions of them, and must not cost a full record each when it is read.
-        const int Count = 1_000_000;
+        const int count = 1_000_000;
         var idle = new ReplayFrame(1f / 60, default, true, false, 1920, 1080);
-        var bytes = Write(Header, Enumerable.Repeat(idle, Count).Prepend(idle with { DeltaTime = 0.02f }));
+        var bytes = Write(Header, Enumerable.Repeat(idle, count).Prepend(idle with { DeltaTime = 0.02f }));
         Assert.InRange(bytes.Length, 1, 16 << 10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         var (_, frames) = ReplayFile.Read(bytes, Version);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.InRange(allocated, 0, 8L * Count);
+        Assert.InRange(allocated, 0, 8L * count);
 
-        Assert.Equal(Count + 1, frames.Count);
+        Assert.Equal(count + 1, frames.Count);
         int seen = 0;
         foreach (var f in frames) Assert.Equal(seen++ == 0 ? idle with { DeltaTime = 0.02f } : idle, f);
-        Assert.Equal(Count + 1, seen);
+        Assert.Equal(count + 1, seen);
     }
 
     [Fact]
