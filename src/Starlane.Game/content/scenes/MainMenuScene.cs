@@ -51,7 +51,7 @@ public static class MainMenuScene
         {
             loadingScreen = f.LoadingScreen,
             LoadingSlider = f.LoadingSlider,
-            SceneSelectorMainScreen = MenuScenes.ShipSelectionIndex,
+            SceneSelectorMainScreen = Scenes.ShipSelectionIndex,
             audioMixer = f.Host.Audio,
         });
     }
