@@ -16,7 +16,7 @@ public sealed class DialogCoverTests
     [Fact]
     public void Every_dialog_of_the_main_menu_covers_every_control_of_the_menu()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var canvas = f.Find("Play").Parent!.Parent!;
         var controls = f.Engine.FindAllOfType<Button>()
             .Select(b => (b.Owner.Name, Centre: b.Owner.Get<UiRect>()!.ScreenRect.Center))
@@ -44,7 +44,7 @@ public sealed class DialogCoverTests
     [Fact]
     public void A_click_on_play_through_the_erase_confirmation_starts_nothing()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName, p => PrefKeys.Coins.Write(p, 40));
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu, p => PrefKeys.Coins.Write(p, 40));
         var play = f.Find("Play").Get<UiRect>()!.ScreenRect.Center;
         Assert.True(f.Find("EraseButton").Get<Button>()!.Click());
         f.Host.Step();
@@ -57,7 +57,7 @@ public sealed class DialogCoverTests
         Assert.Null(f.Engine.Scenes.Loading);
         f.Settle();
 
-        Assert.Equal(MenuScenes.MainMenuName, f.Scene);
+        Assert.Equal(SceneContract.Scenes.MainMenu, f.Scene);
         Assert.True(f.IsOpen("EraseConfirmation"));
         Assert.Equal(40, PrefKeys.Coins.Read(f.Engine.Preferences));
     }
