@@ -163,7 +163,7 @@ public sealed class MenuNavigationTests
     [Fact]
     public void The_flights_own_buttons_are_traced_under_the_hud_screen()
     {
-        using var f = new MenuFixture(GameScene.Name, prefs => PrefKeys.IsFirstTime.Write(prefs, 0));
+        using var f = new MenuFixture(SceneContract.Scenes.Game, prefs => PrefKeys.IsFirstTime.Write(prefs, 0));
         f.Find("SettingsButton").Get<Button>()!.Click();
         f.Tap(Key.Escape);
         f.Find("PauseButton").Get<Button>()!.Click();
