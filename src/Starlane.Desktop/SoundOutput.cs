@@ -26,11 +26,13 @@ public sealed class SoundOutput : IDisposable
     /// <summary>30 s without running dry before the queue may shorten.</summary>
     private const int CalmBuffers = 30 * SampleRate / BufferFrames;
     private const int SpareToShrink = 2;
+    /// <summary>The first second of sound is the start-up: the scene build and the first draw run dry on any machine.</summary>
+    private const int StartupBuffers = SampleRate / BufferFrames;
 
     private readonly MixSource source;
     private readonly Action<string> log;
     private readonly byte[][] buffers;
-    private readonly SoundQueueDepth depth = new(MinQueuedFrames / BufferFrames, MaxQueuedFrames / BufferFrames, GrowBuffers, CalmBuffers, SpareToShrink);
+    private readonly SoundQueueDepth depth = new(MinQueuedFrames / BufferFrames, MaxQueuedFrames / BufferFrames, GrowBuffers, CalmBuffers, SpareToShrink, StartupBuffers);
     private DynamicSoundEffectInstance? voice;
     private int next;
 

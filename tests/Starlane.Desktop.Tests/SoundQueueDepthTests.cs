@@ -4,8 +4,8 @@ namespace Starlane.Desktop.Tests;
 
 public class SoundQueueDepthTests
 {
-    // floor 4, ceiling 8, grows by 2, may shrink after 10 calm buffers that always left 2 spare.
-    private static SoundQueueDepth Make() => new(4, 8, 2, 10, 2);
+    // floor 4, ceiling 8, grows by 2, may shrink after 10 calm buffers that always left 2 spare; no start-up.
+    private static SoundQueueDepth Make(int startup = 0) => new(4, 8, 2, 10, 2, startup);
 
     /// <summary>Buffers still queued at each top-up ("5x4" is four top-ups finding 5), what each submits, and where the depth ends.</summary>
     [Theory]
@@ -17,9 +17,11 @@ public class SoundQueueDepthTests
     [InlineData("never below the floor", "0 0 5x4 5 4x10 3x10 3", "4 6 1x4 0 1x10 1x10 1", 4, 1)]
     [InlineData("a spell that left one spare keeps its depth", "0 0 5 2 5x3 5", "4 6 1 4 1x3 1", 6, 1)]
     [InlineData("running dry starts the calm spell again", "0 0 5x3 0 7x2", "4 6 1x3 8 1x2", 8, 2)]
-    public void KeepsTheQueueDeepEnough(string why, string pending, string submits, int target, int underruns)
+    [InlineData("a dry queue in the start-up only fades in", "0 0 5 0 5", "4 4 0 4 0", 4, 0, 10)]
+    [InlineData("after the start-up a dry queue counts", "0 0 0 5", "4 4 6 1", 6, 1, 8)]
+    public void KeepsTheQueueDeepEnough(string why, string pending, string submits, int target, int underruns, int startup = 0)
     {
-        var depth = Make();
+        var depth = Make(startup);
         var got = Steps(pending).Select(p => depth.TopUp(p, out _)).ToArray();
         Assert.True(Steps(submits).SequenceEqual(got), $"{why}: submitted {string.Join(' ', got)}");
         Assert.Equal(target, depth.Target);
@@ -30,23 +32,25 @@ public class SoundQueueDepthTests
     [Fact]
     public void SaysWhenTheQueueRanDry()
     {
-        var depth = Make();
+        // The start-up's dry queue fades in too; only the one after it deepens the queue.
+        var depth = Make(startup: 10);
         depth.TopUp(0, out bool first);
         depth.TopUp(2, out bool late);
-        depth.TopUp(0, out bool dry);
+        depth.TopUp(0, out bool startupDry);
         depth.TopUp(-1, out bool negative);
-        Assert.Equal((false, false, true, true), (first, late, dry, negative));
-        Assert.Equal(8, depth.Deepest);
+        Assert.Equal((false, false, true, true), (first, late, startupDry, negative));
+        Assert.Equal((1, 6), (depth.Underruns, depth.Deepest));
     }
 
     [Theory]
-    [InlineData(1, 5, 1, 1, 1)]
-    [InlineData(5, 4, 1, 1, 1)]
-    [InlineData(3, 7, 0, 1, 1)]
-    [InlineData(3, 7, 1, 0, 1)]
-    [InlineData(3, 7, 1, 1, 0)]
-    public void RefusesSettingsThatCannotWork(int floor, int ceiling, int grow, int calm, int spare) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundQueueDepth(floor, ceiling, grow, calm, spare));
+    [InlineData(1, 5, 1, 1, 1, 0)]
+    [InlineData(5, 4, 1, 1, 1, 0)]
+    [InlineData(3, 7, 0, 1, 1, 0)]
+    [InlineData(3, 7, 1, 0, 1, 0)]
+    [InlineData(3, 7, 1, 1, 0, 0)]
+    [InlineData(3, 7, 1, 1, 1, -1)]
+    public void RefusesSettingsThatCannotWork(int floor, int ceiling, int grow, int calm, int spare, int startup) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundQueueDepth(floor, ceiling, grow, calm, spare, startup));
 
     [Fact]
     public void SoundAfterABreakRampsUpFromSilence()
