@@ -26,13 +26,11 @@ public sealed class SoundOutput : IDisposable
     /// <summary>30 s without running dry before the queue may shorten.</summary>
     private const int CalmBuffers = 30 * SampleRate / BufferFrames;
     private const int SpareToShrink = 2;
-    /// <summary>The first second of sound is the start-up: the scene build and the first draw run dry on any machine.</summary>
-    private const int StartupBuffers = SampleRate / BufferFrames;
 
     private readonly MixSource source;
     private readonly Action<string> log;
     private readonly byte[][] buffers;
-    private readonly SoundQueueDepth depth = new(MinQueuedFrames / BufferFrames, MaxQueuedFrames / BufferFrames, GrowBuffers, CalmBuffers, SpareToShrink, StartupBuffers);
+    private readonly SoundQueueDepth depth = new(MinQueuedFrames / BufferFrames, MaxQueuedFrames / BufferFrames, GrowBuffers, CalmBuffers, SpareToShrink);
     private DynamicSoundEffectInstance? voice;
     private int next;
 
@@ -73,6 +71,9 @@ public sealed class SoundOutput : IDisposable
     }
 
     private static int Ms(int frames) => frames * 1000 / SampleRate;
+
+    /// <summary>The start-up (the scene build, the first draw), which starves the queue on any machine, is over.</summary>
+    public void EndStartUp() => depth.EndStartUp();
 
     /// <summary>Tops the queue up; call at least once per frame on the game thread.</summary>
     public void Pump()

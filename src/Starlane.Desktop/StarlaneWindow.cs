@@ -215,7 +215,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         frameOpen = true;
         // With a sound card the card's demand paces the mixer; without one, each frame's real time does.
         if (sound.Silent) host.Audio.Advance(dt);
-        else sound.Pump();
+        else
+        {
+            sound.Pump();
+            // Up to this top-up, after the first drawn frame, the queue paid for the scene build and the first draw.
+            if (drawnFrames > 0) sound.EndStartUp();
+        }
         if (host.QuitRequested || close?.Requested == true) Exit();
         base.Update(gameTime);
     }

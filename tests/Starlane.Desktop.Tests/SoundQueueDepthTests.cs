@@ -4,10 +4,18 @@ namespace Starlane.Desktop.Tests;
 
 public class SoundQueueDepthTests
 {
-    // floor 4, ceiling 8, grows by 2, may shrink after 10 calm buffers that always left 2 spare; no start-up.
-    private static SoundQueueDepth Make(int startup = 0) => new(4, 8, 2, 10, 2, startup);
+    // floor 4, ceiling 8, grows by 2, may shrink after 10 calm buffers that always left 2 spare.
+    private static SoundQueueDepth Make(bool startingUp = false)
+    {
+        var depth = new SoundQueueDepth(4, 8, 2, 10, 2);
+        if (!startingUp) depth.EndStartUp();
+        return depth;
+    }
 
-    /// <summary>Buffers still queued at each top-up ("5x4" is four top-ups finding 5), what each submits, and where the depth ends.</summary>
+    /// <summary>
+    /// Buffers still queued at each top-up ("5x4" is four top-ups finding 5; "go" ends the start-up), what
+    /// each submits, and where the depth ends.
+    /// </summary>
     [Theory]
     [InlineData("the first fill is not an underrun", "0", "4", 4, 0)]
     [InlineData("steady play keeps the floor", "0 1 2 1 2", "4 3 2 3 2", 4, 0)]
@@ -17,12 +25,17 @@ public class SoundQueueDepthTests
     [InlineData("never below the floor", "0 0 5x4 5 4x10 3x10 3", "4 6 1x4 0 1x10 1x10 1", 4, 1)]
     [InlineData("a spell that left one spare keeps its depth", "0 0 5 2 5x3 5", "4 6 1 4 1x3 1", 6, 1)]
     [InlineData("running dry starts the calm spell again", "0 0 5x3 0 7x2", "4 6 1x3 8 1x2", 8, 2)]
-    [InlineData("a dry queue in the start-up only fades in", "0 0 5 0 5", "4 4 0 4 0", 4, 0, 10)]
-    [InlineData("after the start-up a dry queue counts", "0 0 0 5", "4 4 6 1", 6, 1, 8)]
-    public void KeepsTheQueueDeepEnough(string why, string pending, string submits, int target, int underruns, int startup = 0)
+    [InlineData("a dry queue in the start-up only fades in", "0 0 5 0 5", "4 4 0 4 0", 4, 0, true)]
+    [InlineData("after the start-up a dry queue counts", "0 0 go 0 5", "4 4 6 1", 6, 1, true)]
+    public void KeepsTheQueueDeepEnough(string why, string pending, string submits, int target, int underruns, bool startingUp = false)
     {
-        var depth = Make(startup);
-        var got = Steps(pending).Select(p => depth.TopUp(p, out _)).ToArray();
+        var depth = Make(startingUp);
+        var got = pending.Split(' ').SelectMany(t =>
+        {
+            if (t != "go") return Steps(t).Select(p => depth.TopUp(p, out _)).ToArray();
+            depth.EndStartUp();
+            return [];
+        }).ToArray();
         Assert.True(Steps(submits).SequenceEqual(got), $"{why}: submitted {string.Join(' ', got)}");
         Assert.Equal(target, depth.Target);
         Assert.Equal(underruns, depth.Underruns);
@@ -33,24 +46,24 @@ public class SoundQueueDepthTests
     public void SaysWhenTheQueueRanDry()
     {
         // The start-up's dry queue fades in too; only the one after it deepens the queue.
-        var depth = Make(startup: 10);
+        var depth = Make(startingUp: true);
         depth.TopUp(0, out bool first);
         depth.TopUp(2, out bool late);
         depth.TopUp(0, out bool startupDry);
+        depth.EndStartUp();
         depth.TopUp(-1, out bool negative);
         Assert.Equal((false, false, true, true), (first, late, startupDry, negative));
         Assert.Equal((1, 6), (depth.Underruns, depth.Deepest));
     }
 
     [Theory]
-    [InlineData(1, 5, 1, 1, 1, 0)]
-    [InlineData(5, 4, 1, 1, 1, 0)]
-    [InlineData(3, 7, 0, 1, 1, 0)]
-    [InlineData(3, 7, 1, 0, 1, 0)]
-    [InlineData(3, 7, 1, 1, 0, 0)]
-    [InlineData(3, 7, 1, 1, 1, -1)]
-    public void RefusesSettingsThatCannotWork(int floor, int ceiling, int grow, int calm, int spare, int startup) =>
-        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundQueueDepth(floor, ceiling, grow, calm, spare, startup));
+    [InlineData(1, 5, 1, 1, 1)]
+    [InlineData(5, 4, 1, 1, 1)]
+    [InlineData(3, 7, 0, 1, 1)]
+    [InlineData(3, 7, 1, 0, 1)]
+    [InlineData(3, 7, 1, 1, 0)]
+    public void RefusesSettingsThatCannotWork(int floor, int ceiling, int grow, int calm, int spare) =>
+        Assert.Throws<ArgumentOutOfRangeException>(() => new SoundQueueDepth(floor, ceiling, grow, calm, spare));
 
     [Fact]
     public void SoundAfterABreakRampsUpFromSilence()

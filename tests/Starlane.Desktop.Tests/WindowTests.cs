@@ -26,10 +26,12 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("no sound device", r.Log);
         var samples = Wave.ReadSamples(wav);
         Assert.True(samples.Length > 48_000 / 10, $"only {samples.Length} samples were played");
-        // The demo's drone plays throughout: clearly audible, never clipped.
+        // The demo's drone plays throughout: clearly audible, and nothing on the way to the card (a late
+        // frame that lets the queue run dry included) lifts it above the mixer's ceiling.
         double rms = Math.Sqrt(samples.Average(x => (double)x * x));
         Assert.InRange(rms, 0.005, 0.5);
-        Assert.True(samples.Max(Math.Abs) < 1f);
+        float peak = samples.Max(Math.Abs);
+        Assert.True(peak <= Starlane.Engine.AudioMixer.LimiterCeiling + 1e-3f, $"peak {peak} above the ceiling");
     }
 
     [Fact]
