@@ -29,6 +29,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
     private RenderTarget2D view = null!;
     private TextFace fallback = null!, system = null!;
     private int minuteIndex = -1;
+    private readonly int gen0AtStart = GC.CollectionCount(0), gen2AtStart = GC.CollectionCount(2);
     private int frame;
     private Measure current = null!;
 
@@ -52,6 +53,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         public long Allocated, AllocatedDrawing;
         public int AllocatingFrames, HostFrames;
         public int Quads, Runs;
+        public int Gen0 = GC.CollectionCount(0), Gen2 = GC.CollectionCount(2);
     }
 
     protected override void LoadContent()
@@ -73,6 +75,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         minuteIndex++;
         if (minuteIndex >= Minutes.Length)
         {
+            output.WriteLine($"whole run to minute {pilot.Minutes:0}, windowed and headless between: {GC.CollectionCount(2) - gen2AtStart} gen 2 collections, {GC.CollectionCount(0) - gen0AtStart} gen 0 (goal: no gen 2 in ten minutes of play)");
             Exit();
             return;
         }
@@ -160,7 +163,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Median(m.HostSim):F3}), p99 {Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
         Say(string.Create(inv, $"  bare SpriteBatch submitting the same quads: median {bc:F3} ms; ratio {hc / bc:F2} (goal <= 1.2)"));
         Say(string.Create(inv, $"  synced (waiting for the GPU): host {hs:F3} ms, bare {bs:F3} ms, ratio {hs / bs:F2}"));
-        Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B)"));
+        Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B); while measured {GC.CollectionCount(0) - m.Gen0} gen 0, {GC.CollectionCount(2) - m.Gen2} gen 2 collections"));
         Say($"  the run: {pilot.State}");
     }
 
