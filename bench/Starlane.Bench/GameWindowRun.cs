@@ -11,9 +11,7 @@ namespace Starlane.Bench;
 /// The child process of the game-window benchmark: the real game scene with the bench pilot in a 1280x720 game
 /// view, at minutes 1, 5 and 20 (reached headless in between). At each minute, blocks of frames through the
 /// host (simulation plus submitting its sprites) alternate with blocks where a bare SpriteBatch replays the
-/// quads the host sent in its last frame. Vsync is off; "synced" adds reading a pixel back, which waits for the GPU:
-/// the view's pixel is copied into a 1x1 target and read from there, since reading a part of a texture reads the
-/// whole of it (3.6 MB a frame for the view, which set off a full collection every few frames).
+/// quads the host sent in its last frame. Vsync is off; "synced" adds waiting for the GPU (<see cref="GpuWait"/>).
 /// </summary>
 public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
 {
@@ -22,13 +20,13 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
     private static readonly double[] Minutes = [1, 5, 20];
     private readonly GraphicsDeviceManager graphics;
     private readonly TextWriter output;
-    private readonly Color[] probe = new Color[1];
     private readonly QuadRecorder recorder = new();
     private readonly Stopwatch clock = new();
     private GamePilot pilot = null!;
     private FrameRenderer renderer = null!;
     private SpriteBatch bare = null!;
-    private RenderTarget2D view = null!, pixel = null!;
+    private RenderTarget2D view = null!;
+    private GpuWait gpu = null!;
     private TextFace fallback = null!, system = null!;
     private int minuteIndex = -1;
     private readonly int gen0AtStart = GC.CollectionCount(0), gen2AtStart = GC.CollectionCount(2);
@@ -68,7 +66,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         renderer = new FrameRenderer(GraphicsDevice, pilot.Engine, system, fallback);
         bare = new SpriteBatch(GraphicsDevice);
         view = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        pixel = new RenderTarget2D(GraphicsDevice, 1, 1, false, SurfaceFormat.Color, DepthFormat.None);
+        gpu = new GpuWait(GraphicsDevice);
         NextMinute();
     }
 
@@ -118,7 +116,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         renderer.Draw(Width, Height);
         double cpu = clock.Elapsed.TotalMilliseconds;
         long allocDrawn = GC.GetAllocatedBytesForCurrentThread();
-        WaitForGpu();
+        gpu.For(view);
         double synced = clock.Elapsed.TotalMilliseconds;
         long allocAfterProbe = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.SetRenderTarget(null);
@@ -143,16 +141,6 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         if (allocated > 0) current.AllocatingFrames++;
     }
 
-    /// <summary>Returns once the GPU has drawn the view: one of its pixels, copied to a 1x1 target, is read back.</summary>
-    private void WaitForGpu()
-    {
-        GraphicsDevice.SetRenderTarget(pixel);
-        bare.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
-        bare.Draw(view, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, 1, 1), Color.White);
-        bare.End();
-        pixel.GetData(probe);
-    }
-
     private void BareFrame()
     {
         clock.Restart();
@@ -160,7 +148,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Color.Black);
         recorder.Replay(bare, GraphicsDevice);
         double cpu = clock.Elapsed.TotalMilliseconds;
-        WaitForGpu();
+        gpu.For(view);
         double synced = clock.Elapsed.TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         current.BareCpu.Add(cpu);
@@ -196,7 +184,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
             renderer?.Dispose();
             bare?.Dispose();
             view?.Dispose();
-            pixel?.Dispose();
+            gpu?.Dispose();
             if (!ReferenceEquals(system, fallback)) system?.Dispose();
             fallback?.Dispose();
             pilot?.Dispose();
