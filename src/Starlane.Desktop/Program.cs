@@ -76,7 +76,7 @@ public static class Program
         }
         using var session = GameSession.Create(options, dataDir, log);
         // The first scene's pictures bake while the window and its device come up.
-        if (!options.Headless && session.StartScene == Starlane.Game.MenuScenes.MainMenuName) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
+        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {

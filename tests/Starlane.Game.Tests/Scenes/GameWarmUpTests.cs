@@ -31,9 +31,9 @@ public sealed class GameWarmUpTests
         var prepared = ArtCache.Shared.Keys.ToHashSet();
         using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
         StarlaneGame.Register(h.Engine);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         var missed = ArtCache.Shared.Keys.Where(k => !prepared.Contains(k)).ToList();
         Assert.True(missed.Count == 0, "the main menu baked art that GameWarmUp.PrepareMenu does not: " + string.Join(", ", missed));
-        Assert.Equal(MenuScenes.MainMenuName, h.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneContract.Scenes.MainMenu, h.Engine.Scenes.ActiveName);
     }
 }
