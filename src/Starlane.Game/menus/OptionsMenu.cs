@@ -28,6 +28,7 @@ public sealed class OptionsMenu : Behaviour
     public readonly Dictionary<string, Label> valueLabels = new();
 
     private BindingSlot? capturing;
+    private long captureFrame;
     private bool refreshing;
 
     public GameOptions Options => GameOptions.Of(Host);
@@ -43,6 +44,8 @@ public sealed class OptionsMenu : Behaviour
     public void BeginCapture(BindingSlot slot)
     {
         capturing = slot;
+        // The press that opened the capture (Enter, Space, pad A) went down this frame: it is not the new key.
+        captureFrame = Clock.FrameCount;
         if (captureText != null)
         {
             string what = slot.IsPad ? "PRESS A GAMEPAD BUTTON" : "PRESS A KEY";
@@ -59,7 +62,7 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void OnUpdate()
     {
-        if (capturing is not { } slot) return;
+        if (capturing is not { } slot || Clock.FrameCount == captureFrame) return;
         var input = Host.Input;
         if (input.KeyWentDown(Key.Escape))
         {

@@ -162,6 +162,37 @@ public sealed class OptionsTests
         Assert.Equal("GoldShop", f.Focused);
     }
 
+    [Theory]
+    [InlineData("KeyUp0", Key.Enter, PadButtons.None)]
+    [InlineData("KeyUp0", Key.Space, PadButtons.None)]
+    [InlineData("PadUp", Key.None, PadButtons.A)]
+    public void The_press_that_opens_a_capture_is_not_taken_as_the_new_binding(string button, Key key, PadButtons pad)
+    {
+        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        OpenOptions(f);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Tap(Key.Down);
+        if (button == "PadUp") f.Keys(Key.Right, Key.Right);
+        Assert.Equal(button, f.Focused);
+        f.Engine.Input.SetKey(key, true);
+        f.Engine.Input.SetGamepad(true, default, pad);
+        f.Host.Step();
+        f.Engine.Input.SetKey(key, false);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Host.Step(3);
+        Assert.True(f.IsOpen("RebindDialog"), "the capture should wait for the next press");
+        Assert.True(f.Engine.Input.Bindings.IsDefault);
+        if (pad == PadButtons.None) f.Tap(Key.K);
+        else
+        {
+            f.Engine.Input.SetGamepad(true, default, PadButtons.Y);
+            f.Host.Step();
+        }
+        Assert.False(f.IsOpen("RebindDialog"));
+        if (pad == PadButtons.None) Assert.Equal(Key.K, f.Engine.Input.Bindings.KeyAt(BindAction.Up, 0));
+        else Assert.Equal(PadButtons.Y, f.Engine.Input.Bindings.PadOf(BindAction.Up));
+    }
+
     [Fact]
     public void A_rebound_key_steers_the_ship()
     {
