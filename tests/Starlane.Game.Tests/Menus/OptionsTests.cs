@@ -189,8 +189,40 @@ public sealed class OptionsTests
             f.Host.Step();
         }
         Assert.False(f.IsOpen("RebindDialog"));
+        f.Host.Step();
+        Assert.Equal(button, f.Focused);
         if (pad == PadButtons.None) Assert.Equal(Key.K, f.Engine.Input.Bindings.KeyAt(BindAction.Up, 0));
         else Assert.Equal(PadButtons.Y, f.Engine.Input.Bindings.PadOf(BindAction.Up));
+    }
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("pad")]
+    [InlineData("escape")]
+    public void A_key_capture_can_be_left_without_a_keyboard_and_leaves_the_binding(string way)
+    {
+        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        OpenOptions(f);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Find("KeyShoot0").Get<Button>()!.Click();
+        f.Host.Step(2);
+        Assert.True(f.IsOpen("RebindDialog"));
+        switch (way)
+        {
+            case "mouse":
+                f.Find("RebindDialog").FindChild("Panel")!.FindChild("Cancel")!.Get<Button>()!.Click();
+                break;
+            case "pad":
+                f.Engine.Input.SetGamepad(true, default, PadButtons.B);
+                break;
+            default:
+                f.Engine.Input.SetKey(Key.Escape, true);
+                break;
+        }
+        f.Host.Step(2);
+        Assert.False(f.IsOpen("RebindDialog"));
+        Assert.True(f.IsOpen("OptionsMenu"));
+        Assert.True(f.Engine.Input.Bindings.IsDefault);
     }
 
     [Fact]
