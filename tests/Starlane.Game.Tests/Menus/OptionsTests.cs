@@ -340,6 +340,7 @@ public sealed class OptionsTests
         o.Changed();
         Assert.Equal("J to fire", shoot.TextFor(InputDevice.Keyboard));
         Assert.Equal("X to fire", shoot.TextFor(InputDevice.Gamepad));
+        Assert.True(shoot.label!.ShrinkToFit, "a longer key text must stay inside its panel");
         o.Bindings.ResetToDefaults();
         o.Changed();
         Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));

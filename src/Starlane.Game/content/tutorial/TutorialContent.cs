@@ -53,6 +53,8 @@ public static class TutorialContent
         var text = panel.AddLabel("Text", prompt.Pointer, Anchors.Bottom, new Vector2(0, 16), new Vector2(size.X - 40, 70), 44);
         text.Color = UiColors.Text;
         text.Bold = true;
+        // Rebound keys can make the line longer than the panel ("I / UP, A / LEFT, ...").
+        text.ShrinkToFit = true;
         panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad, keyboardFormat = prompt.KeyboardFormat, gamepadFormat = prompt.GamepadFormat });
         var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), Arrow(pointing), UiKit.Accent);
         arrow.BlocksPointer = false;
