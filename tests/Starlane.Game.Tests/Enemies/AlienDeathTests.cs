@@ -141,6 +141,32 @@ public sealed class AlienDeathTests
         Assert.Equal(Color.White, renderer.Color);
     }
 
+    [Theory]
+    [InlineData(false, false, true, 0.5f)]
+    [InlineData(true, false, false, 0.5f)]   // colour-safe: brighter, never redder
+    [InlineData(false, true, true, 0.25f)]   // reduced flashing: the gentle first step only
+    public void The_hit_flash_follows_the_comfort_options(bool colourSafe, bool reduced, bool reddens, float strongest)
+    {
+        using var a = new AlienFixture();
+        FeelOptions.ColourSafeHits = colourSafe;
+        FeelOptions.ReducedFlashing = reduced;
+        var o = a.QuietAlien(Bomber);
+        var renderer = o.Get<SpriteRenderer>()!;
+        a.Hit(o, Alien.BulletTag);
+        var seen = new List<Color> { renderer.Color };
+        for (int i = 0; i < 12; i++)
+        {
+            a.Step();
+            seen.Add(renderer.Color);
+        }
+        Assert.Equal(reddens, seen.Any(c => c.R > c.G));
+        Assert.All(seen, c => Assert.Equal(c.G, c.B, 4));
+        // How far from white the tint went, as a share of the way to the hit colour.
+        float way = seen.Max(c => colourSafe ? (c.G - 1f) / 1.2f : 1f - c.G);
+        Assert.Equal(strongest, way, 3);
+        Assert.Equal(Color.White, seen[^1]);
+    }
+
     [Fact]
     public void The_explosion_is_switched_off_a_second_after_the_death_though_the_alien_is_gone()
     {
