@@ -225,6 +225,25 @@ public sealed class OptionsTests
         Assert.True(f.Engine.Input.Bindings.IsDefault);
     }
 
+    [Theory]
+    [InlineData("KeyBack1")]
+    [InlineData("KeyShoot1")]
+    public void A_key_captured_and_still_held_does_not_act_at_once(string button)
+    {
+        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        OpenOptions(f);
+        f.Find(button).Get<Button>()!.Click();
+        f.Host.Step(2);
+        f.Engine.Input.SetKey(Key.K, true);
+        f.Host.Step(10);
+        // Back bound and held does not close the options; Shoot bound and held does not press the focused button again.
+        Assert.True(f.IsOpen("OptionsMenu"));
+        Assert.False(f.IsOpen("RebindDialog"));
+        Assert.Equal("K", f.Find(button).FindChild("Text")!.Get<Label>()!.Text);
+        f.Engine.Input.SetKey(Key.K, false);
+        f.Host.Step();
+    }
+
     [Fact]
     public void A_rebound_key_steers_the_ship()
     {
