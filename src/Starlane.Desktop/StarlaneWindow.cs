@@ -236,6 +236,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         batch.End();
         base.Draw(gameTime);
         drawnFrames++;
+        host.Screen.FrameShown();
         if (drawnFrames == 1) FirstFrameDrawn();
         EndEngineFrame();
         if (options.Frames is { } n && drawnFrames >= n)

@@ -336,6 +336,23 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void The_frame_rate_counter_counts_the_frames_shown_not_the_ticks_run()
+    {
+        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        var o = GameOptions.Of(f.Engine);
+        o.ShowFps = true;
+        o.Changed();
+        // A fixed step of 120 a second whose drawing keeps up with every third tick only.
+        for (int i = 0; i < 130; i++)
+        {
+            f.Engine.Frame(1f / 120f);
+            if (i % 3 == 0) f.Engine.Screen.FrameShown();
+        }
+        // 40 a second; a window of half a second may close a tick late.
+        Assert.InRange(f.Engine.FindOfType<FpsCounter>()!.Shown, 39, 40);
+    }
+
+    [Fact]
     public void The_loading_tips_name_the_keys_as_bound()
     {
         var keys = new InputBindings();
