@@ -152,7 +152,7 @@ public sealed class AlienDeathTests
         FeelOptions.ReducedFlashing = reduced;
         var o = a.QuietAlien(Bomber);
         var renderer = o.Get<SpriteRenderer>()!;
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         var seen = new List<Color> { renderer.Color };
         for (int i = 0; i < 12; i++)
         {

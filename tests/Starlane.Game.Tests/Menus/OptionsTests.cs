@@ -168,7 +168,7 @@ public sealed class OptionsTests
     [InlineData("PadUp", Key.None, PadButtons.A)]
     public void The_press_that_opens_a_capture_is_not_taken_as_the_new_binding(string button, Key key, PadButtons pad)
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         OpenOptions(f);
         f.Engine.Input.SetGamepad(true, default, PadButtons.None);
         f.Tap(Key.Down);
@@ -201,7 +201,7 @@ public sealed class OptionsTests
     [InlineData("escape")]
     public void A_key_capture_can_be_left_without_a_keyboard_and_leaves_the_binding(string way)
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         OpenOptions(f);
         f.Engine.Input.SetGamepad(true, default, PadButtons.None);
         f.Find("KeyShoot0").Get<Button>()!.Click();
@@ -230,7 +230,7 @@ public sealed class OptionsTests
     [InlineData("KeyShoot1")]
     public void A_key_captured_and_still_held_does_not_act_at_once(string button)
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         OpenOptions(f);
         f.Find(button).Get<Button>()!.Click();
         f.Host.Step(2);
@@ -338,7 +338,7 @@ public sealed class OptionsTests
     [Fact]
     public void The_frame_rate_counter_counts_the_frames_shown_not_the_ticks_run()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var o = GameOptions.Of(f.Engine);
         o.ShowFps = true;
         o.Changed();
