@@ -9,12 +9,7 @@ public sealed class SpecialModeBannerTests
     [Fact]
     public void An_ammo_pickup_names_its_mode_under_the_rings_clear_of_the_readouts_and_the_name_goes_after_a_while()
     {
-        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 11 });
-        GameState.ResetForTests();
-        StarlaneGame.Register(h.Engine);
-        PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load(GameScene.Name);
-        h.Step();
+        using var h = ReturningPlayer.Start(seed: 11);
         var e = h.Engine;
         e.FindOfType<ShipController>()!.health = 1_000_000;
         var banner = e.FindOfType<SpecialModeBanner>()!;

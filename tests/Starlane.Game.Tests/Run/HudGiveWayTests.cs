@@ -14,12 +14,7 @@ public sealed class HudGiveWayTests
     [InlineData(-7.5f, 0f, false)]
     public void The_status_panel_fades_while_the_ship_is_under_it_and_comes_back_when_it_leaves(float x, float y, bool under)
     {
-        using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
-        GameState.ResetForTests();
-        StarlaneGame.Register(h.Engine);
-        PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load(GameScene.Name);
-        h.Step();
+        using var h = ReturningPlayer.Start(seed: 3);
         var ship = h.Engine.FindOfType<ShipController>()!;
         ship.health = 1_000_000;
         var giveWay = h.Engine.FindOfType<HudGiveWay>()!;
