@@ -48,7 +48,7 @@ public sealed class AutopilotBench : IBenchmark
         // Not the device's first run: the tutorial would hold the spawners back for its first minute.
         h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(h.Engine);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Engine.Input.Pilot = new Autopilot(h.Engine, skill);
         var clock = new Stopwatch();
         double lateSim = 0;

@@ -10,7 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class LaserBeam : Behaviour
 {
-    public const string BeamTag = "LaserBeam";
     public const float LiveSeconds = 0.5f;
     public const int Damage = 2;
     public const int MissionHits = 3;
@@ -74,7 +73,7 @@ public sealed class LaserBeam : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         playerShip ??= Host.FindOfType<ShipController>();
         var ship = playerShip;
         if (ship != null && !ship.AbsorbWithShield(nameof(LaserBeam))) DamagePlayer(ship);

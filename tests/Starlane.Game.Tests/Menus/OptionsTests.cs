@@ -86,16 +86,16 @@ public sealed class OptionsTests
         try
         {
             File.WriteAllText(Path.Combine(dir, GameOptions.FileName), "{ \"deadZone\": ");
-            using (var f = new MenuFixture(MenuScenes.MainMenuName, dataDirectory: dir))
+            using (var f = new MenuFixture(SceneContract.Scenes.MainMenu, dataDirectory: dir))
             {
                 var o = GameOptions.Of(f.Engine);
                 Assert.Equal(GameOptions.DefaultDeadZone, o.DeadZone);
-                Assert.Equal(MenuScenes.MainMenuName, f.Scene);
+                Assert.Equal(SceneContract.Scenes.MainMenu, f.Scene);
                 o.DeadZone = 0.4f;
                 o.Bindings.SetKey(BindAction.Shoot, 1, Key.J);
                 o.Changed();
             }
-            using var again = new MenuFixture(MenuScenes.MainMenuName, dataDirectory: dir);
+            using var again = new MenuFixture(SceneContract.Scenes.MainMenu, dataDirectory: dir);
             Assert.Equal(0.4f, again.Engine.Input.StickDeadZone, 3);
             Assert.Equal(Key.J, again.Engine.Input.Bindings.KeyAt(BindAction.Shoot, 1));
             GameOptions.Of(again.Engine).ResetToDefaults();
@@ -119,7 +119,7 @@ public sealed class OptionsTests
     [Fact]
     public void Rebinding_on_the_options_screen_shows_the_conflict_and_the_new_key_moves_the_menu_focus()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         OpenOptions(f);
         f.Find("KeyUp1").Get<Button>()!.Click();
         f.Host.Step();
@@ -165,10 +165,10 @@ public sealed class OptionsTests
     [Fact]
     public void A_rebound_key_steers_the_ship()
     {
-        using var f = new MenuFixture(GameScene.Name, p => p.SetInt("IsFirstTime", 0));
+        using var f = new MenuFixture(SceneContract.Scenes.Game, p => p.SetInt("IsFirstTime", 0));
         GameOptions.Of(f.Engine).Bindings.SetKey(BindAction.Up, 0, Key.I);
         GameOptions.Of(f.Engine).Changed();
-        var ship = f.Engine.FindTagged(ShipController.PlayerTag)!;
+        var ship = f.Engine.FindTagged(Tags.Player)!;
         float y = ship.Transform.Position.Y;
         f.Engine.Input.SetKey(Key.I, true);
         f.Host.Step(30);
@@ -178,7 +178,7 @@ public sealed class OptionsTests
     [Fact]
     public void Unplugging_the_pad_mid_flight_pauses_the_run()
     {
-        using var f = new MenuFixture(GameScene.Name);
+        using var f = new MenuFixture(SceneContract.Scenes.Game);
         f.Engine.Input.SetGamepad(true, Vector2.Zero, PadButtons.None);
         f.Host.Step(5);
         var manager = f.Engine.FindOfType<GameManager>()!;
@@ -198,7 +198,7 @@ public sealed class OptionsTests
     [InlineData(false, RunScreen.Flying)]
     public void The_focus_option_decides_whether_losing_focus_pauses(bool pause, RunScreen after)
     {
-        using var f = new MenuFixture(GameScene.Name);
+        using var f = new MenuFixture(SceneContract.Scenes.Game);
         var o = GameOptions.Of(f.Engine);
         if (o.PauseOnFocusLoss != pause) Deep<OptionsMenu>(f.Engine.FindOfType<GameManager>()!.settingsMenu!).Toggle("focus");
         Assert.Equal(pause, o.PauseOnFocusLoss);
@@ -210,7 +210,7 @@ public sealed class OptionsTests
     [Fact]
     public void Shake_strength_0_keeps_the_camera_still()
     {
-        using var f = new MenuFixture(GameScene.Name);
+        using var f = new MenuFixture(SceneContract.Scenes.Game);
         var o = GameOptions.Of(f.Engine);
         o.ShakeStrength = 0;
         o.Changed();
@@ -238,7 +238,7 @@ public sealed class OptionsTests
     [Fact]
     public void The_frame_rate_counter_shows_only_while_its_option_is_on()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var label = f.Find("Fps").Get<Label>()!;
         f.Host.Step(40);
         Assert.Equal("", label.Text);
@@ -268,7 +268,7 @@ public sealed class OptionsTests
     [Fact]
     public void The_tutorial_names_the_keys_as_bound()
     {
-        using var f = new MenuFixture(GameScene.Name);
+        using var f = new MenuFixture(SceneContract.Scenes.Game);
         var shoot = Deep<TutorialPrompt>(f.Engine.FindOfType<TutorialManager>()!.shootText!);
         Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));
         var o = GameOptions.Of(f.Engine);

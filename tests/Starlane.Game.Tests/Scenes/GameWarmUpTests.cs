@@ -13,12 +13,12 @@ public sealed class GameWarmUpTests
         GameState.ResetForTests();
         using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
         StarlaneGame.Register(h.Engine);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         GameWarmUp.Prepare();
         var prepared = ArtCache.Shared.Keys.ToHashSet();
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         var missed = ArtCache.Shared.Keys.Where(k => !prepared.Contains(k)).ToList();
         Assert.True(missed.Count == 0, "the game scene baked art that GameWarmUp.Prepare does not: " + string.Join(", ", missed));
-        Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneContract.Scenes.Game, h.Engine.Scenes.ActiveName);
     }
 }

@@ -20,7 +20,7 @@ public sealed class TutorialTests
             GameState.ResetForTests();
             StarlaneGame.Register(H.Engine);
             if (isFirstTime is { } v) PrefKeys.IsFirstTime.Write(H.Engine.Preferences, v);
-            H.Load(GameScene.Name);
+            H.Load(SceneContract.Scenes.Game);
             Tutorial = Find("TutorialManager").Get<TutorialManager>()!;
             // Nobody steers: a ship that cannot die keeps the revive offer (and its stopped clock) away.
             H.Step();
@@ -181,7 +181,7 @@ public sealed class TutorialTests
         using var r = new Run();
         r.StepTo(20f);
         Assert.Equal(0, PrefKeys.IsFirstTime.Read(r.E.Preferences));
-        r.H.Load(GameScene.Name);
+        r.H.Load(SceneContract.Scenes.Game);
         r.H.Step();
         var again = r.Find("TutorialManager");
         Assert.False(again.ActiveSelf);
@@ -283,7 +283,7 @@ public sealed class TutorialTests
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step(2);
         Assert.True(h.Engine.Find("Settings")!.Get<Button>()!.Click());
         h.Step();

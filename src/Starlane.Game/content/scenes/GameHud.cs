@@ -54,7 +54,7 @@ public static class GameHud
     {
         bars.AddLabel("EnergyCaption", "ENERGY", Anchors.TopLeft, new Vector2(24, -76), new Vector2(140, 40), 28, TextAlign.Left).Color = UiColors.TextDim;
         var bar = bars.AddElement("EnergyBar", Anchors.TopLeft, new Vector2(160, -82), new Vector2(370, 28));
-        bar.Tag = EnergyBar.Tag;
+        bar.Tag = Tags.EnergyBar;
         bar.Add(new Image { Color = Palette.BarTrack, CornerRadius = 10 });
         var fill = bar.AddFill("EnergyBarFill");
         fill.Add(new Image { Color = Palette.EnergyBar, CornerRadius = 10, FillMethod = FillMethod.Horizontal, FillAmount = 1, BlocksPointer = false });
