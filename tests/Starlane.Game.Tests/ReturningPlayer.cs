@@ -13,7 +13,7 @@ public static class ReturningPlayer
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Step();
         return h;
     }

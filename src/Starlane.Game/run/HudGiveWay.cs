@@ -36,7 +36,7 @@ public sealed class HudGiveWay : Behaviour
         if (rect == null || camera == null) return false;
         // The ship's model (tagged "Player") carries its picture; it is made anew for each run and gone after a death.
         if (sprite == null || sprite.IsDestroyed || !sprite.Owner.ActiveInHierarchy)
-            sprite = Host.FindTagged(ShipController.PlayerTag)?.Get<SpriteRenderer>();
+            sprite = Host.FindTagged(Tags.Player)?.Get<SpriteRenderer>();
         if (sprite == null) return false;
         var bounds = sprite.Bounds;
         var low = camera.WorldToScreen(new Vector3(bounds.Min, 0));

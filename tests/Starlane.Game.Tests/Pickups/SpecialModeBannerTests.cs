@@ -16,7 +16,7 @@ public sealed class SpecialModeBannerTests
         Assert.False(banner.IsShowing);
 
         var pickup = ObjectPool.Instance!.GetFromObjectPool("AmmoPowerupFast")!;
-        pickup.Transform.Position = e.FindTagged(ShipController.PlayerTag)!.Transform.Position;
+        pickup.Transform.Position = e.FindTagged(Tags.Player)!.Transform.Position;
         pickup.SetActive(true);
         h.Step(3);
         var bar = e.FindOfType<EnergyBar>()!;
