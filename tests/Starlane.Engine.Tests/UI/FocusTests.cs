@@ -316,6 +316,24 @@ public sealed class FocusTests
         Assert.Equal(ButtonState.Hover, play.Get<Button>()!.State);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void A_focused_sliders_ring_goes_round_its_handle_at_either_end_of_the_range(float value)
+    {
+        using var f = Menu();
+        var volume = f.Find("Volume");
+        var slider = volume.Get<Slider>()!;
+        slider.Value = value;
+        f.Step();
+        Assert.True(f.Ui.SetFocus(slider));
+        f.Step();
+        var ring = f.Draw().Find(i => i.Source == volume && i.OutlineColor == f.Ui.FocusColor).Rect;
+        var handle = slider.Handle!.ScreenRect;
+        Assert.True(ring.X < handle.X && ring.Right > handle.Right && ring.Y < handle.Y && ring.Top > handle.Top,
+            $"ring {ring} must enclose the handle {handle}");
+    }
+
     [Fact]
     public void Focus_in_a_scroll_list_scrolls_the_list_to_show_it()
     {
