@@ -54,6 +54,8 @@ public sealed partial class UiSystem
         }
         if (top.TakesAllInput)
         {
+            // The screen under it gets its focus back when it closes (a capture, a loading cover).
+            if (top != lastTop && lastTop != null && !lastTop.IsDestroyed && Focused != null) lastTop.Remembered = Focused;
             Focused = null;
             lastTop = top;
             input.Confirm.Consume();
@@ -369,7 +371,16 @@ public sealed partial class UiSystem
     private void EmitFocusRing(UiInteractive widget, ScreenRect screen, in Frame f)
     {
         float s = MathF.Abs(f.Scale.Y);
-        if (widget is Slider { FocusFrame: { } frame }) screen = frame.ScreenRect;
+        if (widget is Slider slider)
+        {
+            if (slider.FocusFrame is { } frame) screen = frame.ScreenRect;
+            // At either end of the range the handle stands half out of the track: the ring goes round it there too.
+            if (slider.Handle is { } handle)
+            {
+                float half = handle.ScreenRect.Width * 0.5f;
+                screen = new ScreenRect(screen.X - half, screen.Y, screen.Width + 2 * half, screen.Height);
+            }
+        }
         float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : Math.Min(screen.Height * 0.25f, 18 * s);
         Ring(screen, (RingMargin - 2) * s, radius, 8 * s, FocusGlow);
         Ring(screen, 9 * s, radius, 6 * s, FocusShadow);

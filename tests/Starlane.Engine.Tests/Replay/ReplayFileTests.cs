@@ -53,6 +53,38 @@ public sealed class ReplayFileTests
         Assert.Equal(Header.Files[0].Value, Assert.Single(header.Files).Value);
     }
 
+    [Fact]
+    public void A_long_replay_is_held_as_its_small_records_not_a_record_per_frame()
+    {
+        // A frame that changes nothing is one byte in the file and deflates to almost nothing: a file of a
+        // few KB can hold millions of them, and must not cost a full record each when it is read.
+        const int count = 1_000_000;
+        var idle = new ReplayFrame(1f / 60, default, true, false, 1920, 1080);
+        var bytes = Write(Header, Enumerable.Repeat(idle, count).Prepend(idle with { DeltaTime = 0.02f }));
+        Assert.InRange(bytes.Length, 1, 16 << 10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var (_, frames) = ReplayFile.Read(bytes, Version);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.InRange(allocated, 0, 8L * count);
+
+        Assert.Equal(count + 1, frames.Count);
+        int seen = 0;
+        foreach (var f in frames) Assert.Equal(seen++ == 0 ? idle with { DeltaTime = 0.02f } : idle, f);
+        Assert.Equal(count + 1, seen);
+    }
+
+    [Fact]
+    public void A_file_that_unpacks_past_any_real_replay_is_refused_before_it_is_all_unpacked()
+    {
+        // Zeros deflate a thousand to one: a small file that would unpack into far more than it says.
+        var header = Header with { Files = new[] { new KeyValuePair<string, byte[]>("preferences.json", new byte[ReplayFile.MaxBodyBytes]) } };
+        var bytes = Write(header, Frames());
+        Assert.InRange(bytes.Length, 1, ReplayFile.MaxBodyBytes / 100);
+        var e = Assert.Throws<ReplayException>(() => ReplayFile.Read(bytes, Version));
+        Assert.Contains("unpacks to more than", e.Message);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "cut short", b => b[..(b.Length * 2 / 3)], "damaged" },

@@ -356,6 +356,30 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void The_focus_comes_back_where_it_was_when_a_scope_that_takes_all_input_closes()
+    {
+        SceneObject cover = null!;
+        using var f = Menu(canvas =>
+        {
+            var layer = canvas.CreateChild("Cover");
+            layer.MakeCanvas(50);
+            cover = layer.AddFill("Capture");
+            cover.Add(new Image());
+            cover.Add(new FocusScope { TakesAllInput = true });
+            cover.SetActive(false);
+        });
+        f.Step();
+        Tap(f, Key.Up);
+        Assert.Equal("Quit", FocusedName(f));
+        cover.SetActive(true);
+        f.Step(2);
+        Assert.Null(f.Ui.Focused);
+        cover.SetActive(false);
+        f.Step(2);
+        Assert.Equal("Quit", FocusedName(f));
+    }
+
+    [Fact]
     public void A_direction_held_when_the_screen_opens_does_not_move_the_focus()
     {
         SceneObject screen = null!;
@@ -399,6 +423,24 @@ public sealed class FocusTests
         var b = play.Get<UiRect>()!.ScreenRect;
         Assert.True(r.X < b.X && r.Right > b.Right && r.Y < b.Y && r.Top > b.Top, "the ring lies outside the button");
         Assert.Equal(ButtonState.Hover, play.Get<Button>()!.State);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    public void A_focused_sliders_ring_goes_round_its_handle_at_either_end_of_the_range(float value)
+    {
+        using var f = Menu();
+        var volume = f.Find("Volume");
+        var slider = volume.Get<Slider>()!;
+        slider.Value = value;
+        f.Step();
+        Assert.True(f.Ui.SetFocus(slider));
+        f.Step();
+        var ring = f.Draw().Find(i => i.Source == volume && i.OutlineColor == f.Ui.FocusColor).Rect;
+        var handle = slider.Handle!.ScreenRect;
+        Assert.True(ring.X < handle.X && ring.Right > handle.Right && ring.Y < handle.Y && ring.Top > handle.Top,
+            $"ring {ring} must enclose the handle {handle}");
     }
 
     [Fact]

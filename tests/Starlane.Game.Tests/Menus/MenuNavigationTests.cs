@@ -159,4 +159,20 @@ public sealed class MenuNavigationTests
         Assert.Contains("mainmenu/play", menu);
         Assert.Contains("shipselection/open", menu);
     }
+
+    [Fact]
+    public void The_flights_own_buttons_are_traced_under_the_hud_screen()
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.Game, prefs => PrefKeys.IsFirstTime.Write(prefs, 0));
+        f.Find("SettingsButton").Get<Button>()!.Click();
+        f.Tap(Key.Escape);
+        f.Find("PauseButton").Get<Button>()!.Click();
+        f.Host.Step();
+        var menu = f.Events("menu").Select(e => e.GetProperty("screen").GetString() + "/" + e.GetProperty("action").GetString()).ToList();
+        Assert.Equal(new[] { "hud/settingsbutton", "settings/open" }, menu.Take(2));
+        int pause = menu.IndexOf("hud/pausebutton");
+        Assert.True(pause > 1, string.Join(", ", menu));
+        Assert.Equal("pause/open", menu[pause + 1]);
+        Assert.DoesNotContain(menu, m => m.StartsWith('/'));
+    }
 }
