@@ -66,7 +66,9 @@ public sealed class ServiceScreens : Behaviour
         caption.Color = Palette.Gold;
         toastTitle = toast.AddLabel("Title", "", Anchors.Top, new Vector2(0, -62), new Vector2(ToastSize.X - 40, 50), 40);
         toastTitle.Bold = true;
+        toastTitle.ShrinkToFit = true;
         toastText = toast.AddLabel("Text", "", Anchors.Top, new Vector2(0, -120), new Vector2(ToastSize.X - 40, 38), 28);
+        toastText.ShrinkToFit = true;
         toastText.Color = UiColors.TextDim;
         toast.SetActive(false);
     }
