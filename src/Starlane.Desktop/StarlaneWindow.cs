@@ -76,7 +76,6 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (settings.WindowPosition is { } at && options.Window == null) Window.Position = new Point(at.X, at.Y);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
         appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
@@ -238,6 +237,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         batch.End();
         base.Draw(gameTime);
         drawnFrames++;
+        host.Screen.FrameShown();
         if (drawnFrames == 1) FirstFrameDrawn();
         EndEngineFrame();
         if (options.Frames is { } n && drawnFrames >= n)
@@ -257,6 +257,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
     private void FirstFrameDrawn()
     {
+        // Not earlier: the platform centres the window as it first shows it, over any place set before.
+        if (settings.WindowPosition is { } at && options.Window == null && !graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set

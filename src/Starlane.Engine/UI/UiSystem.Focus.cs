@@ -55,6 +55,8 @@ public sealed partial class UiSystem
         }
         if (top.TakesAllInput)
         {
+            // The screen under it gets its focus back when it closes (a capture, a loading cover).
+            if (top != lastTop && lastTop != null && !lastTop.IsDestroyed && Focused != null) lastTop.Remembered = Focused;
             Focused = null;
             lastTop = top;
             input.Confirm.Consume();

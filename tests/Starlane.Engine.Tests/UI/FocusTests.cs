@@ -271,6 +271,30 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void The_focus_comes_back_where_it_was_when_a_scope_that_takes_all_input_closes()
+    {
+        SceneObject cover = null!;
+        using var f = Menu(canvas =>
+        {
+            var layer = canvas.CreateChild("Cover");
+            layer.MakeCanvas(50);
+            cover = layer.AddFill("Capture");
+            cover.Add(new Image());
+            cover.Add(new FocusScope { TakesAllInput = true });
+            cover.SetActive(false);
+        });
+        f.Step();
+        Tap(f, Key.Up);
+        Assert.Equal("Quit", FocusedName(f));
+        cover.SetActive(true);
+        f.Step(2);
+        Assert.Null(f.Ui.Focused);
+        cover.SetActive(false);
+        f.Step(2);
+        Assert.Equal("Quit", FocusedName(f));
+    }
+
+    [Fact]
     public void A_direction_held_when_the_screen_opens_does_not_move_the_focus()
     {
         SceneObject screen = null!;
