@@ -244,15 +244,29 @@ public sealed class GameManager : Behaviour, IAdsListener
         if (energybar != null) energybar.energy.manaAmount += 100;
         freeReviveUI?.SetActive(false);
         Clock.TimeScale = 1;
-        if (reviveAnimation != null)
-        {
-            reverseExplosion = Host.Instantiate(reviveAnimation, new Vector3(shipPosition, 0));
-            Host.Destroy(reverseExplosion, 0.5f);
-        }
+        if (reviveAnimation != null) ShowReviveAnimation();
         Schedule(SetColliderEnableDelay, 0.75f);
         usedFreeRevive = true;
         achievements?.UnlockRevive();
         if (Host.Trace.On) Host.Trace.Event("revive").End();
+    }
+
+    // The first revive makes the effect; later ones show that copy again (it switches itself off), drawing the
+    // same seed from the game's random stream a new copy would, so the sparks and the stream stay as they were.
+    private void ShowReviveAnimation()
+    {
+        var at = new Vector3(shipPosition, 0);
+        var copy = reverseExplosion;
+        if (copy == null || copy.IsDestroyed)
+        {
+            reverseExplosion = Host.Instantiate(reviveAnimation!, at);
+            return;
+        }
+        copy.SetActive(false);
+        copy.Transform.Position = at;
+        copy.Transform.Rotation = 0;
+        copy.Get<ParticleEmitter>()?.Seed(Host.Random.NextULong());
+        copy.SetActive(true);
     }
 
     public void SetActiveShipDelay() => playerShip?.Owner.SetActive(true);
