@@ -7,38 +7,24 @@ public sealed class TurnOffEffects : Behaviour
 {
     public float seconds;
 
-    // One body and one routine handle per copy, reused on every activation: a pooled effect shown again
-    // and again allocates nothing.
+    // One body per copy, started again on every activation: a pooled effect shown again and again allocates nothing.
     private TurnOff? body;
-    private Routine? routine;
 
-    protected override void OnCreate()
-    {
-        body = new TurnOff(this);
-        routine = null;
-    }
+    protected override void OnCreate() => body = new TurnOff(this);
 
     // The routine belongs to the object: switching it off early ends it, and each activation starts afresh.
-    protected override void OnActivate()
-    {
-        body!.Reset();
-        routine = StartRoutine("Deactivate", body, routine);
-    }
+    protected override void OnActivate() => StartRoutine("Deactivate", body!);
 
     /// <summary>Waits the set time, then switches the object off.</summary>
-    private sealed class TurnOff : IEnumerator<Wait>
+    private sealed class TurnOff : RoutineBody
     {
         private readonly TurnOffEffects owner;
-        private int step;
 
         public TurnOff(TurnOffEffects owner) => this.owner = owner;
 
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
-
-        public bool MoveNext()
+        public override bool MoveNext()
         {
-            switch (step++)
+            switch (Step++)
             {
                 case 0:
                     Current = Wait.ForSeconds(owner.seconds);
@@ -49,12 +35,6 @@ public sealed class TurnOffEffects : Behaviour
                 default:
                     return false;
             }
-        }
-
-        public void Reset() => step = 0;
-
-        public void Dispose()
-        {
         }
     }
 }
