@@ -44,8 +44,11 @@ public sealed class ShipController : Behaviour
         }
     }
 
+    private Action? temporaryHideShip;
+
     protected override void OnCreate()
     {
+        temporaryHideShip = TemporaryHideShip;
         achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
@@ -152,13 +155,13 @@ public sealed class ShipController : Behaviour
         isDead = true;
         var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
-        Schedule(TemporaryHideShip, 0.3f);
+        Schedule(temporaryHideShip!, 0.3f);
         var manager = Host.FindOfType<GameManager>();
         deathSfx?.Play();
         if (manager != null)
         {
-            if (manager.usedFreeRevive) manager.Schedule(manager.EndGame, 0.5f);
-            else manager.Schedule(manager.FreeReviveMenu, 0.5f);
+            if (manager.usedFreeRevive) manager.ScheduleEndGame(0.5f);
+            else manager.ScheduleFreeReviveMenu(0.5f);
         }
         Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
         if (Host.Trace.On) Host.Trace.Event("death").End();
