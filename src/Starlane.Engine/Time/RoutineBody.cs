@@ -13,6 +13,9 @@ public abstract class RoutineBody : IEnumerator<Wait>
     /// <summary>The step to take next: 0 at each start.</summary>
     protected int Step { get; set; }
 
+    /// <summary>A run of this body is going on.</summary>
+    public bool IsRunning => Handle is { IsRunning: true };
+
     public Wait Current { get; protected set; }
     object System.Collections.IEnumerator.Current => Current;
 
@@ -28,5 +31,28 @@ public abstract class RoutineBody : IEnumerator<Wait>
 
     public void Dispose()
     {
+    }
+}
+
+/// <summary>
+/// The kept bodies of a routine that may run several times at once (each start its own run, as with iterators):
+/// a start takes a body that is not running, or makes one, so a behaviour ends up with as many as ever overlapped.
+/// Made in OnCreate, so a copy never shares its original's.
+/// </summary>
+public sealed class RoutineBodies<T> where T : RoutineBody
+{
+    private readonly List<T> bodies = new(2);
+    private readonly Func<T> make;
+
+    public RoutineBodies(Func<T> make) => this.make = make;
+
+    /// <summary>A body with no run going on.</summary>
+    public T Free()
+    {
+        foreach (var b in bodies)
+            if (!b.IsRunning) return b;
+        var made = make();
+        bodies.Add(made);
+        return made;
     }
 }

@@ -45,10 +45,12 @@ public sealed class ShipController : Behaviour
     }
 
     private Action? temporaryHideShip;
+    private RoutineBodies<GetInvulnerable>? invulnerable;
 
     protected override void OnCreate()
     {
         temporaryHideShip = TemporaryHideShip;
+        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this));
         achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
@@ -130,16 +132,29 @@ public sealed class ShipController : Behaviour
     {
         renderer = Host.FindTagged(Tags.Player)?.Get<SpriteRenderer>();
         if (renderer != null) color = renderer.Color;
-        StartRoutine("GetInvulnerable", GetInvulnerable());
+        StartRoutine("GetInvulnerable", invulnerable!.Free());
     }
 
-    private IEnumerator<Wait> GetInvulnerable()
+    /// <summary>Hazards pass through a half-clear ship for a while; runs can overlap, each ending in turn.</summary>
+    private sealed class GetInvulnerable(ShipController ship) : RoutineBody
     {
-        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, false);
-        SetAlpha(0.5f);
-        yield return Wait.ForSeconds(InvulnerableSeconds);
-        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
-        SetAlpha(1f);
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    ship.Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, false);
+                    ship.SetAlpha(0.5f);
+                    Current = Wait.ForSeconds(InvulnerableSeconds);
+                    return true;
+                case 1:
+                    ship.Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
+                    ship.SetAlpha(1f);
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void SetAlpha(float alpha)

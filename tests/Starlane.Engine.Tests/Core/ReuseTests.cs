@@ -87,6 +87,28 @@ public sealed class ReuseTests
     }
 
     [Fact]
+    public void Overlapping_runs_each_get_a_body_and_a_finished_body_is_taken_again()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        int made = 0;
+        var bodies = new RoutineBodies<Counted>(() => { made++; return new Counted(); });
+        var a = bodies.Free();
+        w.StartRoutine("c", a);
+        h.Step();
+        var b = bodies.Free();
+        Assert.NotSame(a, b);
+        w.StartRoutine("c", b);
+        h.Step();
+        // Both runs went on side by side: a is a step ahead of b.
+        Assert.Equal(new[] { 0, 1 }, a.Steps);
+        Assert.Equal(new[] { 0 }, b.Steps);
+        h.Step(4);
+        Assert.Same(a, bodies.Free());
+        Assert.Equal(2, made);
+    }
+
+    [Fact]
     public void Scheduled_calls_keep_their_order_and_cancels_across_reuse()
     {
         var (h, w) = Setup();
