@@ -53,6 +53,25 @@ public sealed class ReplayFileTests
         Assert.Equal(Header.Files[0].Value, Assert.Single(header.Files).Value);
     }
 
+    [Fact]
+    public void A_replay_on_disk_reads_back_and_is_the_players_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("starlane-replay-file").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "run.replay");
+            using (var w = ReplayFile.Create(path, Header))
+                foreach (var f in Frames()) w.Add(f);
+            Assert.Equal(Frames(), ReplayFile.Read(path, Version).Frames);
+            // It carries the player's files.
+            if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.FileMode, File.GetUnixFileMode(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
     {
         { "cut short", b => b[..(b.Length * 2 / 3)], "damaged" },
