@@ -40,6 +40,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
     private readonly GameOptions settings;
     private int appliedDisplay = -1;
+    private readonly FrameTimeGrain grain = new();
 
     public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
@@ -199,7 +200,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (settings.Version != appliedDisplay) ApplyDisplay();
 
         input.Poll(IsActive, keys, Mouse.GetState(), box);
-        float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Live frame times go to the game on the grain, recorded or not, so a replay keeps them in a byte.
+        float dt = options.Frames != null ? FixedFrame : grain.Next(gameTime.ElapsedGameTime);
         if (session.BeginFrame(dt) is not { } played)
         {
             log.Write("Replay finished");
