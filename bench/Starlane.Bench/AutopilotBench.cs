@@ -21,23 +21,29 @@ public sealed class AutopilotBench : IBenchmark
         float skill = float.TryParse(Environment.GetEnvironmentVariable("STARLANE_PILOT_SKILL"), System.Globalization.CultureInfo.InvariantCulture, out var s)
             ? s : Tuning.Autopilot.DefaultSkill;
         var distances = new List<float>();
+        int capped = 0;
         double lateSim = 0, lateWall = 0;
         for (int seed = 1; seed <= Seeds; seed++)
         {
             var run = Fly((ulong)seed, skill);
             distances.Add(run.Meters);
+            if (run.Capped) capped++;
             lateSim += run.LateSimSeconds;
             lateWall += run.LateWallSeconds;
-            report.Line($"seed {seed,2}: {run.Meters,6:F0} m, {run.Damage} damage taken, {run.Shots} shots, {run.Coins} coins, {run.Pickups} pickups");
+            report.Line($"seed {seed,2}: {run.Meters,6:F0} m{(run.Capped ? " (still flying at the cap)" : "")}, {run.Damage} damage taken, "
+                + $"{run.BeamHits} of {run.Beams} beams hit it, {run.Shots} shots, {run.Coins} coins, {run.Pickups} pickups");
         }
         distances.Sort();
         float median = (distances[Seeds / 2 - 1] + distances[Seeds / 2]) / 2;
-        report.Line($"skill {skill:0.##}: median {median:F0} m, min {distances[0]:F0} m, max {distances[^1]:F0} m over {Seeds} seeds");
+        report.Line($"skill {skill:0.##}: median {median:F0} m, min {distances[0]:F0} m, max {distances[^1]:F0} m over {Seeds} seeds"
+            + (capped > 0 ? $"; {capped} of them still flying at the {CapSeconds:F0} s cap, so their distance is at least that" : ""));
         if (lateWall > 0)
             report.Line($"headless with the autopilot after {LateSeconds:F0} s of a run: {lateSim / lateWall:F0} simulated seconds per wall second");
     }
 
-    public readonly record struct Flight(float Meters, int Damage, int Shots, int Coins, int Pickups, double LateSimSeconds, double LateWallSeconds);
+    /// <param name="Meters">the distance the run's counter shows</param>
+    /// <param name="Capped">the run was still going when the benchmark stopped it</param>
+    public readonly record struct Flight(float Meters, bool Capped, int Damage, int Beams, int BeamHits, int Shots, int Coins, int Pickups, double LateSimSeconds, double LateWallSeconds);
 
     /// <summary>One run from the game scene to its game over (one advert revive on the way), headless at 60 Hz.</summary>
     public static Flight Fly(ulong seed, float skill)
@@ -48,7 +54,7 @@ public sealed class AutopilotBench : IBenchmark
         // Not the device's first run: the tutorial would hold the spawners back for its first minute.
         h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(h.Engine);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Engine.Input.Pilot = new Autopilot(h.Engine, skill);
         var clock = new Stopwatch();
         double lateSim = 0;
@@ -63,8 +69,11 @@ public sealed class AutopilotBench : IBenchmark
                 lateSim += h.FrameTime;
             }
         }
-        float meters = trace.GameOverAt ?? h.Engine.Clock.SinceSceneLoad;
-        return new Flight(meters, trace.Damage, trace.Shots, trace.Coins, trace.Pickups, lateSim, clock.Elapsed.TotalSeconds);
+        // Reset with the game state above: every beam's hits, whichever copy the pool made.
+        int beamHits = LaserBeam.allLaserHits;
+        bool capped = trace.GameOverAt == null;
+        float meters = h.Engine.FindOfType<ScoreCtr>()?.score ?? trace.GameOverAt ?? h.Engine.Clock.SinceSceneLoad;
+        return new Flight(meters, capped, trace.Damage, trace.Beams, beamHits, trace.Shots, trace.Coins, trace.Pickups, lateSim, clock.Elapsed.TotalSeconds);
     }
 
     /// <summary>Reads the trace as it is written: the moment of the game over and a few counts.</summary>
@@ -77,6 +86,7 @@ public sealed class AutopilotBench : IBenchmark
         public int Shots { get; private set; }
         public int Coins { get; private set; }
         public int Pickups { get; private set; }
+        public int Beams { get; private set; }
 
         public override void Write(char value)
         {
@@ -96,6 +106,7 @@ public sealed class AutopilotBench : IBenchmark
             else if (l.Contains("\"ev\":\"shot\"", StringComparison.Ordinal)) Shots++;
             else if (l.Contains("\"ev\":\"coin\"", StringComparison.Ordinal)) Coins++;
             else if (l.Contains("\"ev\":\"pickup\"", StringComparison.Ordinal)) Pickups++;
+            else if (l.Contains("\"ev\":\"release\"", StringComparison.Ordinal) && l.Contains("\"label\":\"" + LaserSpawn.BeamLabel + "\"", StringComparison.Ordinal)) Beams++;
         }
     }
 }

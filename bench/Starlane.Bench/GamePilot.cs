@@ -28,7 +28,7 @@ public sealed class GamePilot : IDisposable
         StarlaneGame.Register(Host.Engine);
         IsAutopilot = autopilot;
         if (autopilot) Host.Engine.Input.Pilot = Timed = new TimedPilot(new Autopilot(Host.Engine));
-        Host.Load(GameScene.Name);
+        Host.Load(SceneContract.Scenes.Game);
         manager = Host.Engine.FindOfType<GameManager>()!;
     }
 

@@ -18,11 +18,11 @@ public sealed class GameServicesBenchmark : IBenchmark
             h.Engine.Scenes.Register(0, "Bench", b =>
             {
                 var o = b.Create(GPGSAchievements.ObjectName);
-                o.Tag = GPGSAchievements.SceneTag;
+                o.Tag = Tags.Achievements;
                 o.Add<GPGSAchievements>();
             });
             h.Load("Bench");
-            var reporter = h.Engine.FindTagged(GPGSAchievements.SceneTag)!.Get<GPGSAchievements>()!;
+            var reporter = h.Engine.FindTagged(Tags.Achievements)!.Get<GPGSAchievements>()!;
             reporter.Unlock100mAchievement();
             report.Measure("repeat unlock (already unlocked, trace off)", 1000, 20000, reporter.Unlock100mAchievement);
 

@@ -55,7 +55,7 @@ public sealed class SceneLoadBench : IBenchmark
         GameState.ResetForTests();
         using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 1 });
         StarlaneGame.Register(h.Engine);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step(5);
         GameAudio.RunMusic(h.Engine);
         if (prepare) GameWarmUp.PrepareInBackground().Wait();
@@ -64,7 +64,7 @@ public sealed class SceneLoadBench : IBenchmark
         Console.WriteLine($"baked {ArtCache.Shared.BakeCount - bakedBefore}");
         for (int i = 0; i < 3; i++)
         {
-            h.Load(MenuScenes.MainMenuName);
+            h.Load(SceneContract.Scenes.MainMenu);
             h.Step(5);
             Console.WriteLine($"later {Load(h).ToString("F2", CultureInfo.InvariantCulture)}");
         }
@@ -73,7 +73,7 @@ public sealed class SceneLoadBench : IBenchmark
     private static double Load(HeadlessHost h)
     {
         var sw = Stopwatch.StartNew();
-        h.Engine.Scenes.Load(GameScene.Name);
+        h.Engine.Scenes.Load(SceneContract.Scenes.Game);
         h.Step();
         return sw.Elapsed.TotalMilliseconds;
     }

@@ -7,7 +7,6 @@ namespace Starlane.Desktop;
 /// <summary>One engine with the game registered in it, made from the command line; shared by the window and the headless run.</summary>
 public sealed class GameSession : IDisposable
 {
-    public const string DemoScene = "Demo";
     private readonly StreamWriter? trace;
 
     private GameSession(EngineHost host, StreamWriter? trace, string startScene)
@@ -124,7 +123,7 @@ public sealed class GameSession : IDisposable
             throw new BadArgumentException($"no scene named {CommandLine.Shown(asked)}; the scenes are: {string.Join(", ", SceneNames(host))}");
         }
         if (scenes.Has(StarlaneGame.FirstScene)) return StarlaneGame.FirstScene;
-        if (scenes.Has(DemoScene)) return DemoScene;
+        if (scenes.Has(SceneContract.Scenes.Demo)) return SceneContract.Scenes.Demo;
         throw new InvalidOperationException("the game registered no scene to start");
     }
 

@@ -75,6 +75,8 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
+        // The first scene's pictures bake while the window and its device come up.
+        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {
@@ -100,14 +102,15 @@ public static class Program
 
     // The X server went away: bank the run and keep the saves as a clean close would, report, and leave.
     // Returns the exit code. A display that goes while the game is closing anyway (a session ending
-    // sends SIGTERM and takes the X server down at once, in either order) is no crash.
+    // sends SIGTERM and takes the X server down at once, in either order) is no crash. The process ends
+    // from here, so the session is closed here too: a recording gets its end and the trace its last lines.
     private static int DisplayLost(GameSession session, string dataDir, DesktopLog log, CloseSignal close)
     {
         log.Write("Display lost: the connection to the X server closed");
         bool closing = session.Host.QuitRequested || session.Host.IsShutDown;
         try
         {
-            session.Host.Shutdown();
+            session.Dispose();
         }
         catch (Exception e)
         {

@@ -14,15 +14,16 @@ public sealed class ReplayTape : IDisposable
     /// <summary>Player files bigger than this are not ours to carry along (logs and the like are skipped by name).</summary>
     private const long MaxCarriedFile = 1 << 20;
     private readonly ReplayFile.Writer? writer;
-    private readonly ReplayFrame[]? frames;
+    private readonly ReplayFrames? frames;
+    private readonly IEnumerator<ReplayFrame>? next;
     private readonly string? scratch;
-    private int next;
 
-    private ReplayTape(ReplayFile.Writer? writer, ReplayHeader header, ReplayFrame[]? frames, string? scratch)
+    private ReplayTape(ReplayFile.Writer? writer, ReplayHeader header, ReplayFrames? frames, string? scratch)
     {
         this.writer = writer;
         Header = header;
         this.frames = frames;
+        next = frames?.GetEnumerator();
         this.scratch = scratch;
     }
 
@@ -30,8 +31,7 @@ public sealed class ReplayTape : IDisposable
     public bool Playing => frames != null;
     /// <summary>The scratch data folder a replay plays in.</summary>
     public string? DataDirectory => scratch;
-    public int FrameCount => frames?.Length ?? (int)(writer?.FrameCount ?? 0);
-    public bool Finished => frames != null && next >= frames.Length;
+    public int FrameCount => frames?.Count ?? (int)(writer?.FrameCount ?? 0);
 
     /// <summary>The build a replay must come from: any other build may play differently.</summary>
     public static string BuildVersion =>
@@ -104,8 +104,8 @@ public sealed class ReplayTape : IDisposable
             writer?.Add(new ReplayFrame(deltaTime, host.Input.Pending, events.Focused, events.IsMinimized, host.Screen.Width, host.Screen.Height));
             return deltaTime;
         }
-        if (next >= frames.Length) return null;
-        var f = frames[next++];
+        if (!next!.MoveNext()) return null;
+        var f = next.Current;
         events.Replay(f.Focused, f.Minimized);
         if (f.ScreenWidth > 0 && (f.ScreenWidth != host.Screen.Width || f.ScreenHeight != host.Screen.Height))
             host.Screen.SetSize(f.ScreenWidth, f.ScreenHeight);
@@ -153,6 +153,7 @@ public sealed class ReplayTape : IDisposable
     public void Dispose()
     {
         writer?.Dispose();
+        next?.Dispose();
         if (scratch != null) TryDelete(scratch);
     }
 

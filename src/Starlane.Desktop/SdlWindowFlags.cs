@@ -9,14 +9,14 @@ namespace Starlane.Desktop;
 internal static unsafe class SdlWindowFlags
 {
     private const uint Minimized = 0x40;
-    private static readonly delegate* unmanaged[Cdecl]<IntPtr, uint> getFlags = Resolve();
+    private static readonly delegate* unmanaged[Cdecl]<IntPtr, uint> GetFlags = Resolve();
 
     /// <summary>True when SDL was found and is asked; false when the client size stands in.</summary>
-    public static bool FromSdl => getFlags != null;
+    public static bool FromSdl => GetFlags != null;
 
     public static bool IsMinimized(IntPtr window, int clientWidth, int clientHeight)
     {
-        if (getFlags != null && window != IntPtr.Zero) return (getFlags(window) & Minimized) != 0;
+        if (GetFlags != null && window != IntPtr.Zero) return (GetFlags(window) & Minimized) != 0;
         return clientWidth <= 0 || clientHeight <= 0;
     }
 

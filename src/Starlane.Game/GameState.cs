@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Starlane.Game;
 
-/// <summary>Resets every class-wide field of the game, so each test (and each fresh process) starts clean.</summary>
+/// <summary>
+/// Resets every class-wide field of the game, so each test (and each fresh process) starts clean. A test
+/// (StaticResetTests) dirties every assignable static and checks this puts it back as a fresh load has it.
+/// </summary>
 internal static class GameState
 {
     internal static void ResetForTests()
@@ -13,6 +18,7 @@ internal static class GameState
         Enemy2._asteroidsBump = 0;
         InGameRepeatBG.hasChangedBg = false;
         EnergyBar.bulletCount = 0;
+        EnergyBar.boxSize = new Vector2(2, 2);
         SfxManager.ResetForTests();
         Singleton<DataManager>.ResetForTests();
         Enemy3.wigglerKillCount = Enemy3.aliensKilled = 0;
@@ -24,8 +30,9 @@ internal static class GameState
         FeelOptions.ResetForTests();
         HealthPowerUp.healthPickupCount = ShieldPowerUp.shieldPickupCount = AmmoPowerUp.ammoPickupCount = ShockWavePowerUp.shockwavePickupCount = 0;
         AmmoPowerUp.ResetForTests();
-        LaserBeam.laserHitCount = 0;
+        LaserBeam.laserHitCount = LaserBeam.allLaserHits = 0;
         InGameRepeatBG.background = null;
         InGameRepeatBG.frontBackground = null;
+        GPGSAuthentication.ResetForTests();
     }
 }

@@ -6,7 +6,7 @@ namespace Starlane.Game;
 public static class StarlaneGame
 {
     public const string Title = "Starlane";
-    public const string FirstScene = MenuScenes.MainMenuName;
+    public const string FirstScene = Scenes.MainMenu;
 
     public static void Register(EngineHost host)
     {

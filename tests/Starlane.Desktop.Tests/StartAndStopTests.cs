@@ -135,7 +135,8 @@ public sealed class StartAndStopTests : IDisposable
         using var xvfb = DisplayFixture.TryStartXvfb(out var number);
         if (xvfb == null) return; // no X server to take away
         var dir = Data("display");
-        var r = DesktopProcess.Run(["--scene", "Game"], dir, new Dictionary<string, string?> { ["DISPLAY"] = ":" + number, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_DRIVERS"] = "null" },
+        var replay = Data("display.replay");
+        var r = DesktopProcess.Run(["--scene", "Game", "--record", replay], dir, new Dictionary<string, string?> { ["DISPLAY"] = ":" + number, ["SDL_VIDEODRIVER"] = null, ["ALSOFT_DRIVERS"] = "null" },
             whileRunning: p =>
             {
                 WaitForLog(dir, "First frame drawn");
@@ -160,6 +161,9 @@ public sealed class StartAndStopTests : IDisposable
         // The run was banked on the way out: the quit hooks wrote the balance.
         using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, Preferences.FileName)));
         Assert.True(prefs.RootElement.TryGetProperty("Coins", out _));
+        // So was the recording: whole, up to the last frame drawn.
+        var (_, frames) = ReplayFile.Read(replay, ReplayTape.BuildVersion);
+        Assert.NotEmpty(frames);
     }
 
     public static TheoryData<string, int> SignalMoments => new()

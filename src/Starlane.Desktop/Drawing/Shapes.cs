@@ -40,30 +40,30 @@ public sealed class Shapes : IDisposable
             sb.Draw(Pixel, r.ToVector(), null, fill, 0, Vector2.Zero, r.Size, SpriteEffects.None, 0);
             return;
         }
-        int R = Math.Max(1, (int)MathF.Ceiling(Math.Max(radius, outline)));
+        int corner = Math.Max(1, (int)MathF.Ceiling(Math.Max(radius, outline)));
         int o2 = (int)MathF.Round(outline * 2);
-        var mask = Mask(R, o2);
-        int s = 2 * R + 2;
+        var mask = Mask(corner, o2);
+        int s = 2 * corner + 2;
         // With an outline wider than the radius the corners are drawn at the mask's own size.
         float rr = Math.Min(Math.Max(radius, outline), Math.Min(r.Width, r.Height) * 0.5f);
-        if (fill.A > 0) NineSlice(sb, mask, 0, R, s, r, rr, fill);
-        if (o2 > 0 && outlineColor.A > 0) NineSlice(sb, mask, s + 2, R, s, r, rr, outlineColor);
+        if (fill.A > 0) NineSlice(sb, mask, 0, corner, s, r, rr, fill);
+        if (o2 > 0 && outlineColor.A > 0) NineSlice(sb, mask, s + 2, corner, s, r, rr, outlineColor);
     }
 
-    private void NineSlice(SpriteBatch sb, Texture2D mask, int ox, int R, int s, RectangleF r, float rr, Color color)
+    private void NineSlice(SpriteBatch sb, Texture2D mask, int ox, int corner, int s, RectangleF r, float rr, Color color)
     {
         float x0 = r.X, x1 = r.X + rr, x2 = r.Right - rr, x3 = r.Right;
         float y0 = r.Y, y1 = r.Y + rr, y2 = r.Bottom - rr, y3 = r.Bottom;
-        int a = 0, b = R, c = R + 2;
-        Part(ox + a, 0, R, R, x0, y0, x1, y1);
-        Part(ox + b, 0, 2, R, x1, y0, x2, y1);
-        Part(ox + c, 0, R, R, x2, y0, x3, y1);
-        Part(ox + a, b, R, 2, x0, y1, x1, y2);
+        int a = 0, b = corner, c = corner + 2;
+        Part(ox + a, 0, corner, corner, x0, y0, x1, y1);
+        Part(ox + b, 0, 2, corner, x1, y0, x2, y1);
+        Part(ox + c, 0, corner, corner, x2, y0, x3, y1);
+        Part(ox + a, b, corner, 2, x0, y1, x1, y2);
         Part(ox + b, b, 2, 2, x1, y1, x2, y2);
-        Part(ox + c, b, R, 2, x2, y1, x3, y2);
-        Part(ox + a, c, R, R, x0, y2, x1, y3);
-        Part(ox + b, c, 2, R, x1, y2, x2, y3);
-        Part(ox + c, c, R, R, x2, y2, x3, y3);
+        Part(ox + c, b, corner, 2, x2, y1, x3, y2);
+        Part(ox + a, c, corner, corner, x0, y2, x1, y3);
+        Part(ox + b, c, 2, corner, x1, y2, x2, y3);
+        Part(ox + c, c, corner, corner, x2, y2, x3, y3);
 
         void Part(int sx, int sy, int sw, int sh, float dx0, float dy0, float dx1, float dy1)
         {
@@ -74,24 +74,24 @@ public sealed class Shapes : IDisposable
     }
 
     /// <summary>Two masks side by side, 2 texels apart: the inside of the outline, and the outline ring.</summary>
-    private Texture2D Mask(int R, int outline2)
+    private Texture2D Mask(int corner, int outline2)
     {
-        if (masks.TryGetValue((R, outline2), out var t)) return t;
+        if (masks.TryGetValue((corner, outline2), out var t)) return t;
         if (masks.Count >= MaxMasks)
         {
             foreach (var m in masks.Values) m.Dispose();
             masks.Clear();
         }
-        int s = 2 * R + 2;
+        int s = 2 * corner + 2;
         int w = s * 2 + 2;
         var px = new Color[w * s];
         float half = s * 0.5f, o = outline2 * 0.5f;
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
             {
-                float qx = MathF.Abs(x + 0.5f - half) - (half - R);
-                float qy = MathF.Abs(y + 0.5f - half) - (half - R);
-                float outside = new Vector2(Math.Max(qx, 0), Math.Max(qy, 0)).Length() + Math.Min(Math.Max(qx, qy), 0) - R;
+                float qx = MathF.Abs(x + 0.5f - half) - (half - corner);
+                float qy = MathF.Abs(y + 0.5f - half) - (half - corner);
+                float outside = new Vector2(Math.Max(qx, 0), Math.Max(qy, 0)).Length() + Math.Min(Math.Max(qx, qy), 0) - corner;
                 float outer = Math.Clamp(0.5f - outside, 0, 1);
                 float inner = o > 0 ? Math.Clamp(0.5f - (outside + o), 0, 1) : outer;
                 px[y * w + x] = new Color(inner, inner, inner, inner);
@@ -100,7 +100,7 @@ public sealed class Shapes : IDisposable
             }
         t = new Texture2D(device, w, s, false, SurfaceFormat.Color);
         t.SetData(px);
-        masks[(R, outline2)] = t;
+        masks[(corner, outline2)] = t;
         return t;
     }
 

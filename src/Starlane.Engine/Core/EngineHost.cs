@@ -39,7 +39,9 @@ public sealed partial class EngineHost
         Clock = new Clock { MaxFrameTime = Options.MaxFrameTime };
         Trace = new TraceWriter(Options.Trace, Clock);
         // An unseeded host still has one seed, chosen here once and readable, so a replay can repeat it.
+#pragma warning disable RS0030 // the one unseeded choice: made once, recorded as Seed, so a replay repeats it
         Seed = Options.Seed ?? (ulong)Environment.TickCount64;
+#pragma warning restore RS0030
         Random = new GameRandom(Seed);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
         Storage = Options.InMemoryPreferences ? PlayerStorage.InMemory(Log) : PlayerStorage.Open(DataDirectory, Log);

@@ -9,23 +9,30 @@ namespace Starlane.Engine;
 /// each frame as the fields that changed since the frame before, and an end record with the frame count and
 /// a checksum of everything before it; after the stream, a trailer mark with the stream's length, so a file cut
 /// anywhere is told from a whole one. A file is read whole and checked before a single frame plays, so a
-/// damaged or foreign file is refused up front and never desyncs halfway.
+/// damaged or foreign file is refused up front and never desyncs halfway. The frames stay in their compact
+/// records and are decoded as they play (<see cref="ReplayFrames"/>). A frame time on the
+/// <see cref="FrameTimeGrain"/> (every live window frame) is kept as its change in grains from the frame
+/// before, a byte that deflates well; any other frame time (the fixed headless step) as its float.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: frame times on the grain kept as whole grains (1 kept every frame time as a float).</summary>
+    public const int FormatVersion = 2;
     /// <summary>Far more than hours of play need; a bigger file is not one of ours.</summary>
     public const long MaxBytes = 64L << 20;
+    /// <summary>What the deflated stream may unpack to: an hour of uneven window frames is well under 2 MB.</summary>
+    public const int MaxBodyBytes = 64 << 20;
     private static readonly byte[] Mark = "SLRP"u8.ToArray();
     private static readonly byte[] EndMark = "SLRE"u8.ToArray();
     private const int TrailerBytes = 12;
-    private const int EndRecord = 0xFFFF;
+    private const int EndRecord = 1 << 16;
     private const int MaxFrames = 50_000_000;
 
+    // The fields a window changes every frame or often come first: a frame's flags are then one byte.
     [Flags]
     private enum Field
     {
-        Delta = 1 << 0,
+        Grains = 1 << 0,
         Keys = 1 << 1,
         KeysPressed = 1 << 2,
         KeysReleased = 1 << 3,
@@ -40,7 +47,11 @@ public static class ReplayFile
         Unfocused = 1 << 12,
         Minimized = 1 << 13,
         Screen = 1 << 14,
+        Seconds = 1 << 15,
     }
+
+    // A bit test, not Enum.HasFlag: code not yet optimised boxes for every call, a dozen times a frame.
+    private static bool Has(Field set, Field flag) => (set & flag) != 0;
 
     // ---- writing --------------------------------------------------------------------
 
@@ -78,7 +89,7 @@ public static class ReplayFile
                 body.Write7BitEncodedInt(bytes.Length);
                 body.Write(bytes);
             }
-            last = new ReplayFrame(0, default, true, false, 0, 0);
+            last = First;
         }
 
         public long FrameCount => count;
@@ -89,7 +100,9 @@ public static class ReplayFile
             var i = f.Input;
             var p = last.Input;
             Field set = 0;
-            if (BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime)) set |= Field.Delta;
+            int grains = 0;
+            if (BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime))
+                set |= FrameTimeGrain.TryGrains(f.DeltaTime, out grains) ? Field.Grains : Field.Seconds;
             if (i.Keys != p.Keys) set |= Field.Keys;
             if (i.KeysPressed != 0) set |= Field.KeysPressed;
             if (i.KeysReleased != 0) set |= Field.KeysReleased;
@@ -106,20 +119,21 @@ public static class ReplayFile
             if (f.ScreenWidth != last.ScreenWidth || f.ScreenHeight != last.ScreenHeight) set |= Field.Screen;
 
             body.Write7BitEncodedInt((int)set);
-            if (set.HasFlag(Field.Delta)) body.Write(f.DeltaTime);
-            if (set.HasFlag(Field.Keys)) body.Write7BitEncodedInt64((long)i.Keys);
-            if (set.HasFlag(Field.KeysPressed)) body.Write7BitEncodedInt64((long)i.KeysPressed);
-            if (set.HasFlag(Field.KeysReleased)) body.Write7BitEncodedInt64((long)i.KeysReleased);
-            if (set.HasFlag(Field.Pad)) body.Write7BitEncodedInt((int)i.Pad);
-            if (set.HasFlag(Field.PadLatches))
+            if (Has(set, Field.Grains)) body.Write7BitEncodedInt64(ZigZag(grains - GrainsOf(last.DeltaTime)));
+            if (Has(set, Field.Seconds)) body.Write(f.DeltaTime);
+            if (Has(set, Field.Keys)) body.Write7BitEncodedInt64((long)i.Keys);
+            if (Has(set, Field.KeysPressed)) body.Write7BitEncodedInt64((long)i.KeysPressed);
+            if (Has(set, Field.KeysReleased)) body.Write7BitEncodedInt64((long)i.KeysReleased);
+            if (Has(set, Field.Pad)) body.Write7BitEncodedInt((int)i.Pad);
+            if (Has(set, Field.PadLatches))
             {
                 body.Write7BitEncodedInt((int)i.PadPressed);
                 body.Write7BitEncodedInt((int)i.PadReleased);
             }
-            if (set.HasFlag(Field.Stick)) WriteVector(i.Stick);
-            if (set.HasFlag(Field.Pointer)) WriteVector(i.Pointer);
-            if (set.HasFlag(Field.Scroll)) body.Write(i.Scroll);
-            if (set.HasFlag(Field.Screen))
+            if (Has(set, Field.Stick)) WriteVector(i.Stick);
+            if (Has(set, Field.Pointer)) WriteVector(i.Pointer);
+            if (Has(set, Field.Scroll)) body.Write(i.Scroll);
+            if (Has(set, Field.Screen))
             {
                 body.Write7BitEncodedInt(f.ScreenWidth);
                 body.Write7BitEncodedInt(f.ScreenHeight);
@@ -165,7 +179,7 @@ public static class ReplayFile
     // ---- reading --------------------------------------------------------------------
 
     /// <summary>Reads and checks a whole replay; throws <see cref="ReplayException"/> with one line saying why it cannot play.</summary>
-    public static (ReplayHeader Header, ReplayFrame[] Frames) Read(string path, string expectedVersion)
+    public static (ReplayHeader Header, ReplayFrames Frames) Read(string path, string expectedVersion)
     {
         byte[] bytes;
         try
@@ -188,7 +202,7 @@ public static class ReplayFile
         return Read(bytes, expectedVersion, path);
     }
 
-    public static (ReplayHeader Header, ReplayFrame[] Frames) Read(byte[] bytes, string expectedVersion, string name = "the replay")
+    public static (ReplayHeader Header, ReplayFrames Frames) Read(byte[] bytes, string expectedVersion, string name = "the replay")
     {
         if (bytes.Length < 8 || !bytes.AsSpan(0, 4).SequenceEqual(Mark))
             throw new ReplayException($"{name} is not a replay file");
@@ -200,45 +214,82 @@ public static class ReplayFile
             throw new ReplayException($"{name} is damaged (cut short or unfinished) and cannot be played");
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(bytes, 8, bytes.Length - 8 - TrailerBytes), CompressionMode.Decompress);
-            var checksum = new Fnv();
-            using var body = new BinaryReader(new HashingStream(deflate, checksum), Encoding.UTF8);
-            var version = body.ReadString();
+            var (body, length) = Unpack(bytes, name);
+            var stream = new MemoryStream(body, 0, length, writable: false);
+            using var r = new BinaryReader(stream, Encoding.UTF8);
+            var version = r.ReadString();
             if (version != expectedVersion)
                 throw new ReplayException($"{name} was recorded by Starlane {version}; this is Starlane {expectedVersion}, which cannot repeat it exactly");
-            ulong seed = body.ReadUInt64();
-            string scene = body.ReadString();
+            ulong seed = r.ReadUInt64();
+            string scene = r.ReadString();
             var settings = new List<KeyValuePair<string, string>>();
-            for (int n = Count(body, 1000); n > 0; n--) settings.Add(new(body.ReadString(), body.ReadString()));
+            for (int n = Count(r, 1000); n > 0; n--) settings.Add(new(r.ReadString(), r.ReadString()));
             var files = new List<KeyValuePair<string, byte[]>>();
-            for (int n = Count(body, 1000); n > 0; n--)
+            for (int n = Count(r, 1000); n > 0; n--)
             {
-                var fileName = body.ReadString();
-                var data = body.ReadBytes(Count(body, (int)MaxBytes));
+                var fileName = r.ReadString();
+                var data = r.ReadBytes(Count(r, (int)MaxBytes));
                 files.Add(new(fileName, data));
             }
             var header = new ReplayHeader { GameVersion = version, Seed = seed, StartScene = scene, Settings = settings, Files = files };
-            var frames = new List<ReplayFrame>();
-            var last = new ReplayFrame(0, default, true, false, 0, 0);
+
+            // Every frame is decoded once here, so a bad one is found now; they are kept as the records they are.
+            int framesAt = (int)stream.Position, framesEnd;
+            int count = 0;
+            var last = First;
             while (true)
             {
-                int flags = body.Read7BitEncodedInt();
-                if (flags == EndRecord) break;
-                if ((flags & ~0x7FFF) != 0 || frames.Count >= MaxFrames) throw new InvalidDataException("bad frame record");
-                last = ReadFrame(body, (Field)flags, last);
-                frames.Add(last);
+                int at = (int)stream.Position;
+                int flags = r.Read7BitEncodedInt();
+                if (flags == EndRecord)
+                {
+                    framesEnd = at;
+                    break;
+                }
+                if (count >= MaxFrames) throw new InvalidDataException("too many frames");
+                last = ReadFrame(r, flags, last);
+                count++;
             }
-            long expectedCount = body.Read7BitEncodedInt64();
-            ulong sum = checksum.Value;
-            ulong stored = new BinaryReader(deflate).ReadUInt64();
-            if (expectedCount != frames.Count || stored != sum) throw new InvalidDataException("checksum mismatch");
-            return (header, frames.ToArray());
+            long expectedCount = r.Read7BitEncodedInt64();
+            var sum = new Fnv();
+            sum.Add(body.AsSpan(0, (int)stream.Position));
+            ulong stored = r.ReadUInt64();
+            if (expectedCount != count || stored != sum.Value || stream.Position != length) throw new InvalidDataException("checksum mismatch");
+            return (header, new ReplayFrames(body, framesAt, framesEnd, count));
         }
         catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException or FormatException or ArgumentException or OverflowException)
         {
             throw new ReplayException($"{name} is damaged ({e.Message.TrimEnd('.')}) and cannot be played");
         }
     }
+
+    /// <summary>The deflated stream unpacked, refused as soon as it grows past what a replay of ours holds.</summary>
+    private static (byte[] Body, int Length) Unpack(byte[] bytes, string name)
+    {
+        using var deflate = new DeflateStream(new MemoryStream(bytes, 8, bytes.Length - 8 - TrailerBytes), CompressionMode.Decompress);
+        var body = new byte[Math.Min(MaxBodyBytes, Math.Max(4096, (bytes.Length - 8) * 4))];
+        int length = 0;
+        while (true)
+        {
+            if (length == body.Length)
+            {
+                if (body.Length >= MaxBodyBytes)
+                {
+                    // One byte more is one too many.
+                    if (deflate.ReadByte() < 0) break;
+                    throw new ReplayException($"{name} unpacks to more than {MaxBodyBytes >> 20} MB, more than any replay holds, and cannot be played");
+                }
+                Array.Resize(ref body, (int)Math.Min(MaxBodyBytes, body.Length * 2L));
+            }
+            int n = deflate.Read(body, length, body.Length - length);
+            if (n == 0) break;
+            length += n;
+        }
+        return (body, length);
+    }
+
+    /// <summary>What a replay holds before its first frame: every frame is read against the one before it.</summary>
+    internal static ReplayFrame First => new(0, default, true, false, 0, 0);
 
     private static int Count(BinaryReader r, int max)
     {
@@ -247,26 +298,36 @@ public static class ReplayFile
         return n;
     }
 
-    private static ReplayFrame ReadFrame(BinaryReader r, Field set, ReplayFrame last)
+    /// <summary>One frame record after its flags, against the frame before it.</summary>
+    internal static ReplayFrame ReadFrame(BinaryReader r, int flags, in ReplayFrame last)
     {
+        var set = (Field)flags;
+        if ((flags & ~0xFFFF) != 0 || (Has(set, Field.Grains) && Has(set, Field.Seconds))) throw new InvalidDataException("bad frame record");
         var p = last.Input;
-        float dt = set.HasFlag(Field.Delta) ? r.ReadSingle() : last.DeltaTime;
+        float dt = last.DeltaTime;
+        if (Has(set, Field.Grains))
+        {
+            long grains = GrainsOf(last.DeltaTime) + UnZigZag(r.Read7BitEncodedInt64());
+            if (grains < 0 || grains > FrameTimeGrain.MaxGrains) throw new InvalidDataException("bad frame time");
+            dt = FrameTimeGrain.Seconds((int)grains);
+        }
+        if (Has(set, Field.Seconds)) dt = r.ReadSingle();
         if (!float.IsFinite(dt) || dt < 0) throw new InvalidDataException("bad frame time");
-        ulong keys = set.HasFlag(Field.Keys) ? (ulong)r.Read7BitEncodedInt64() : p.Keys;
-        ulong pressed = set.HasFlag(Field.KeysPressed) ? (ulong)r.Read7BitEncodedInt64() : 0;
-        ulong released = set.HasFlag(Field.KeysReleased) ? (ulong)r.Read7BitEncodedInt64() : 0;
-        var pad = set.HasFlag(Field.Pad) ? (PadButtons)r.Read7BitEncodedInt() : p.Pad;
+        ulong keys = Has(set, Field.Keys) ? (ulong)r.Read7BitEncodedInt64() : p.Keys;
+        ulong pressed = Has(set, Field.KeysPressed) ? (ulong)r.Read7BitEncodedInt64() : 0;
+        ulong released = Has(set, Field.KeysReleased) ? (ulong)r.Read7BitEncodedInt64() : 0;
+        var pad = Has(set, Field.Pad) ? (PadButtons)r.Read7BitEncodedInt() : p.Pad;
         PadButtons padPressed = 0, padReleased = 0;
-        if (set.HasFlag(Field.PadLatches))
+        if (Has(set, Field.PadLatches))
         {
             padPressed = (PadButtons)r.Read7BitEncodedInt();
             padReleased = (PadButtons)r.Read7BitEncodedInt();
         }
-        var stick = set.HasFlag(Field.Stick) ? ReadVector(r) : p.Stick;
-        var pointer = set.HasFlag(Field.Pointer) ? ReadVector(r) : p.Pointer;
-        float scroll = set.HasFlag(Field.Scroll) ? r.ReadSingle() : 0;
+        var stick = Has(set, Field.Stick) ? ReadVector(r) : p.Stick;
+        var pointer = Has(set, Field.Pointer) ? ReadVector(r) : p.Pointer;
+        float scroll = Has(set, Field.Scroll) ? r.ReadSingle() : 0;
         int w = last.ScreenWidth, h = last.ScreenHeight;
-        if (set.HasFlag(Field.Screen))
+        if (Has(set, Field.Screen))
         {
             w = r.Read7BitEncodedInt();
             h = r.Read7BitEncodedInt();
@@ -280,15 +341,23 @@ public static class ReplayFile
             Pad = pad,
             PadPressed = padPressed,
             PadReleased = padReleased,
-            PadConnected = set.HasFlag(Field.PadConnected),
+            PadConnected = Has(set, Field.PadConnected),
             Stick = stick,
             Pointer = pointer,
-            PointerDown = set.HasFlag(Field.PointerDown),
-            PointerPressed = set.HasFlag(Field.PointerPressed),
+            PointerDown = Has(set, Field.PointerDown),
+            PointerPressed = Has(set, Field.PointerPressed),
             Scroll = scroll,
         };
-        return new ReplayFrame(dt, input, !set.HasFlag(Field.Unfocused), set.HasFlag(Field.Minimized), w, h);
+        return new ReplayFrame(dt, input, !Has(set, Field.Unfocused), Has(set, Field.Minimized), w, h);
     }
+
+    /// <summary>What a frame's grains are counted from: the frame before's, or none when it was off the grain.</summary>
+    private static int GrainsOf(float seconds) => FrameTimeGrain.TryGrains(seconds, out var g) ? g : 0;
+
+    // Small changes either way, a byte each.
+    private static long ZigZag(long v) => (v << 1) ^ (v >> 63);
+
+    private static long UnZigZag(long v) => (long)((ulong)v >> 1) ^ -(v & 1);
 
     private static Vector2 ReadVector(BinaryReader r)
     {

@@ -117,7 +117,9 @@ public static class PlayerFileReader
         }
     }
 
-    // Dated by the bad file's own time: the game reads no clock.
+    // Dated by the bad file's own time: the game reads no clock. A file without a usable time is dated now,
+    // which only names the copy set aside.
+#pragma warning disable RS0030 // a storage timestamp, never seen by the simulation
     private static DateTime When(string path)
     {
         try
@@ -130,12 +132,13 @@ public static class PlayerFileReader
             return DateTime.UtcNow;
         }
     }
+#pragma warning restore RS0030
 
     private static string Summary(List<string> dropped)
     {
-        const int Shown = 4;
-        var list = string.Join("; ", dropped.Take(Shown));
-        return dropped.Count <= Shown ? list : $"{list} and {dropped.Count - Shown} more";
+        const int shown = 4;
+        var list = string.Join("; ", dropped.Take(shown));
+        return dropped.Count <= shown ? list : $"{list} and {dropped.Count - shown} more";
     }
 
     /// <summary>One log line whatever the text: line breaks become spaces and a huge text is cut.</summary>

@@ -74,7 +74,8 @@ public sealed class SaveWriter : IDisposable
     /// <summary>Waits until every change so far is on disk (or has failed); true when nothing is left unwritten.</summary>
     public bool Flush(TimeSpan? timeout = null)
     {
-        var until = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(10));
+        long since = Now();
+        var limit = timeout ?? TimeSpan.FromSeconds(10);
         lock (gate)
         {
             if (failed.Count > 0 && !stopped) Enqueue(failed[0]);
@@ -84,7 +85,7 @@ public sealed class SaveWriter : IDisposable
             {
                 while ((queue.Count > 0 || busy) && thread != null)
                 {
-                    var left = until - DateTime.UtcNow;
+                    var left = limit - Elapsed(since);
                     if (left <= TimeSpan.Zero || !Monitor.Wait(gate, left)) break;
                 }
             }
@@ -107,6 +108,14 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
+    // The writer's own waits run on a monotonic timer, not on game time, and a change of the system
+    // clock neither cuts them short nor stretches them.
+#pragma warning disable RS0030 // a deadline for a wait on the writer's lock, not a time the game reads
+    private static long Now() => System.Diagnostics.Stopwatch.GetTimestamp();
+
+    private static TimeSpan Elapsed(long since) => System.Diagnostics.Stopwatch.GetElapsedTime(since);
+#pragma warning restore RS0030
+
     private void Run()
     {
         while (true)
@@ -123,10 +132,10 @@ public sealed class SaveWriter : IDisposable
                         return;
                     }
                 }
-                var until = DateTime.UtcNow + Gather;
+                long gathering = Now();
                 while (hurry == 0 && !stopped)
                 {
-                    var left = until - DateTime.UtcNow;
+                    var left = Gather - Elapsed(gathering);
                     if (left <= TimeSpan.Zero) break;
                     Monitor.Wait(gate, left);
                 }

@@ -22,6 +22,8 @@ public sealed class Label : UiGraphic
     public TextVAlign VAlign { get; set; } = TextVAlign.Middle;
     /// <summary>Break lines to the element's width; otherwise only at line breaks in the text.</summary>
     public bool Wrap { get; set; }
+    /// <summary>A line wider than the element draws smaller until it fits (texts that change: key names).</summary>
+    public bool ShrinkToFit { get; set; }
     public bool Bold { get; set; }
 
     public override string ToString() => $"Label \"{text}\"";

@@ -47,7 +47,7 @@ public sealed class AttractRun : Behaviour
         platform.Games = new LocalGameServices(null, Host.Log);
         platform.Cloud = new LocalCloud(Host, null);
         Host.Input.Pilot = new Autopilot(Host);
-        Host.Scenes.LoadAsync(GameScene.Name);
+        Host.Scenes.LoadAsync(Scenes.Game);
         Host.Log.Write("Attract run: the autopilot flies a demo; nothing is saved");
     }
 
@@ -56,18 +56,18 @@ public sealed class AttractRun : Behaviour
         shown += Clock.UnscaledDeltaTime;
         if (label != null) label.Color = UiKit.Accent.WithAlpha(0.65f + 0.35f * MathF.Cos(shown * 3f));
         if (!leaving && Host.Input.DeviceActivity) Leave();
-        if (leaving && Host.Scenes.Loading == null && Host.Scenes.ActiveName == MenuScenes.MainMenuName) Host.Destroy(Owner);
+        if (leaving && Host.Scenes.Loading == null && Host.Scenes.ActiveName == Scenes.MainMenu) Host.Destroy(Owner);
     }
 
     private void Leave()
     {
         leaving = true;
         Host.Input.Pilot = null;
-        var holder = Host.FindTagged(SOHolder.HolderTag);
+        var holder = Host.FindTagged(Tags.ShipHolder);
         if (holder != null) Host.Destroy(holder);
         // Gone with the game scene, so the old values are back before the menu's objects start (its cloud sync).
         Host.EndWithScene(Owner);
-        Host.Scenes.LoadAsync(MenuScenes.MainMenuName);
+        Host.Scenes.LoadAsync(Scenes.MainMenu);
     }
 
     // The game scene has banked and saved (into nothing) by now; the old values return.

@@ -65,9 +65,9 @@ public sealed class PilotMenus
     {
         switch (host.Scenes.ActiveName)
         {
-            case MenuScenes.MainMenuName:
+            case Scenes.MainMenu:
                 return (SceneRoot("Play"), "Play");
-            case MenuScenes.ShipSelectionName:
+            case Scenes.ShipSelection:
                 return (SceneRoot("Start"), "Start");
         }
         if (Open("AdvertOverlay") is { } advert) return (advert, "Close");

@@ -58,7 +58,7 @@ public sealed class PilotView
             Centre = new Vector2(p.X, p.Y);
             Half = camera.VisibleHalfExtents;
         }
-        var ship = host.FindTagged(ShipController.PlayerTag);
+        var ship = host.FindTagged(Tags.Player);
         ShipVisible = ship != null;
         if (ship != null)
         {
@@ -87,7 +87,7 @@ public sealed class PilotView
             Add(k, root, b.Center, b.Extents);
         }
         // A beam's warning is a sign at the edge, not a thing to touch: it is seen by its look alone.
-        host.FindAllWithTag(WarningTag, tagged);
+        host.FindAllWithTag(Tags.Indicator, tagged);
         foreach (var o in tagged)
         {
             var p = o.Transform.Position;
@@ -96,7 +96,6 @@ public sealed class PilotView
     }
 
     /// <summary>The tag the laser warnings carry.</summary>
-    public const string WarningTag = "Indicator";
 
     private bool OnScreen(Vector2 at, Vector2 half) =>
         at.X - half.X < Centre.X + Half.X + LookAhead && at.X + half.X > Centre.X - Half.X - 1f
@@ -123,7 +122,7 @@ public sealed class PilotView
     /// <summary>The kind of the thing a collider belongs to, and the object that stands for it; null for what is not to be dodged or taken.</summary>
     private (SightKind? Kind, SceneObject Root) Classify(SceneObject o)
     {
-        if (o.HasTag(ShipController.PlayerTag) || o.HasTag(ShipController.ShieldTag) || o.HasTag(Alien.BulletTag)) return (null, o);
+        if (o.HasTag(Tags.Player) || o.HasTag(Tags.Shield) || o.HasTag(Tags.Bullet)) return (null, o);
         var at = o;
         for (int depth = 0; depth < 3 && at != null; depth++, at = at.Parent)
         {
@@ -131,8 +130,8 @@ public sealed class PilotView
             for (int i = 0; i < list.Count; i++)
                 if (KindOf(list[i].GetType()) is { } k) return (k, at);
         }
-        if (o.HasTag(BulletTest.ObstacleTag)) return (SightKind.Asteroid, o);
-        if (o.HasTag(Alien.LaserBeamTag)) return (SightKind.Laser, o);
+        if (o.HasTag(Tags.Obstacle)) return (SightKind.Asteroid, o);
+        if (o.HasTag(Tags.LaserBeam)) return (SightKind.Laser, o);
         return (null, o);
     }
 
@@ -148,9 +147,9 @@ public sealed class PilotView
                 nameof(Alien) => SightKind.Alien,
                 nameof(EnemyBullet) => SightKind.EnemyShot,
                 nameof(EnemyBomb) => SightKind.Bomb,
-                "LaserBeam" => SightKind.Laser,
+                nameof(LaserBeam) => SightKind.Laser,
                 nameof(Coin) => SightKind.Coin,
-                "PowerUp" or "HealthPowerUp" or "ShieldPowerUp" or "AmmoPowerUp" or "ShockWavePowerUp" => SightKind.PowerUp,
+                nameof(PowerUp) or nameof(HealthPowerUp) or nameof(ShieldPowerUp) or nameof(AmmoPowerUp) or nameof(ShockWavePowerUp) => SightKind.PowerUp,
                 _ => null,
             };
         }

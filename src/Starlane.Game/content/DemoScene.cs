@@ -11,22 +11,20 @@ namespace Starlane.Game;
 /// </summary>
 public static class DemoScene
 {
-    public const string Name = "Demo";
-    public const int BuildIndex = 90;
 
     private static readonly Color Cool = Color.Hex("#4FD1FF");
     private static readonly Color Warm = Color.Hex("#FF8A3D");
     private static readonly Color Danger = Color.Hex("#FF4D5E");
     private static readonly Color Violet = Color.Hex("#8E6BFF");
 
-    public static void Register(EngineHost host) => host.Scenes.Register(BuildIndex, Name, Build);
+    public static void Register(EngineHost host) => host.Scenes.Register(Scenes.DemoIndex, Scenes.Demo, Build);
 
     private static void Build(SceneBuild scene)
     {
         var art = new DemoArt();
         var show = ShowcaseArt.Load();
         var camera = scene.Create("Camera");
-        camera.Tag = "MainCamera";
+        camera.Tag = RenderWorld.MainCameraTag;
         camera.Transform.Position = new Vector3(0, 0, -10);
         camera.Add(new Camera { OrthographicSize = 5f, BackgroundColor = new Color(0.015f, 0.02f, 0.06f) });
 

@@ -11,9 +11,6 @@ namespace Starlane.Game;
 /// </summary>
 public abstract class Alien : Behaviour, ILaserTarget
 {
-    public const string BulletTag = "Bullet";
-    public const string ShockwaveTag = "Shockwave";
-    public const string LaserBeamTag = "LaserBeam";
     public const string CoinLabel = "Coin";
     public const string HpParameter = "Hp";
     /// <summary>Ramming costs the unshielded ship this much, whatever the kind.</summary>
@@ -54,7 +51,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     protected override void OnCreate()
     {
         KillCount = 0;
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         utilityPool = Host.Find(GlobalUtilityPool.ObjectName)?.Get<GlobalUtilityPool>();
         renderer = Owner.Get<SpriteRenderer>();
         animator = Owner.Get<Animator>();
@@ -79,7 +76,7 @@ public abstract class Alien : Behaviour, ILaserTarget
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.HasTag(BulletTag))
+        if (other.HasTag(Tags.Bullet))
         {
             TakeDamage();
             if (hp <= 0)
@@ -91,7 +88,7 @@ public abstract class Alien : Behaviour, ILaserTarget
                 UpdateEnemyKillCount();
             }
         }
-        else if (other.HasTag(ShipController.PlayerTag))
+        else if (other.HasTag(Tags.Player))
         {
             if (playerShip == null || !playerShip.AbsorbWithShield(Kind.ClassName)) DamagePlayer();
             KillCount++;
@@ -101,7 +98,7 @@ public abstract class Alien : Behaviour, ILaserTarget
             utilityPool?.Check30BumpAliensAchievement();
             UpdateEnemyKillCount();
         }
-        else if (other.HasTag(ShockwaveTag))
+        else if (other.HasTag(Tags.Shockwave))
         {
             KillCount++;
             if (Kind.ShockwaveAddsToTotal) GlobalUtilityPool.TotalAliensKilled++;
@@ -109,7 +106,7 @@ public abstract class Alien : Behaviour, ILaserTarget
             Killed("shockwave");
             UpdateEnemyKillCount();
         }
-        else if (other.HasTag(LaserBeamTag))
+        else if (other.HasTag(Tags.LaserBeam))
         {
             Killed("laserbeam");
         }

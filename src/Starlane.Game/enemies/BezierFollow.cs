@@ -10,7 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class BezierFollow : Behaviour
 {
-    public const string RouteTag = "Route";
     /// <summary>Routes the scene provides; entries past these keep what the template set.</summary>
     public const int SceneRoutes = 5;
 
@@ -24,7 +23,7 @@ public sealed class BezierFollow : Behaviour
 
     protected override void OnActivate()
     {
-        var routeObject = Host.FindTagged(RouteTag);
+        var routeObject = Host.FindTagged(Tags.Route);
         if (routeObject != null)
         {
             for (int i = 0; i < SceneRoutes && i < routes.Length && i < routeObject.ChildCount; i++)

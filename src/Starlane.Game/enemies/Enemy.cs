@@ -28,14 +28,14 @@ public sealed class Enemy : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.HasTag(Enemy2.BulletTag))
+        if (other.HasTag(Tags.Bullet))
         {
             ShowEffect();
             hp -= 1;
             // Only an exact zero destroys: an obstacle with a fractional hp never goes down to bullets.
             if (hp == 0) Host.Destroy(Owner);
         }
-        else if (other.HasTag(ShipController.PlayerTag))
+        else if (other.HasTag(Tags.Player))
         {
             Host.FindOfType<ShipController>()?.TakeDamage(damage);
             shake?.camShake();

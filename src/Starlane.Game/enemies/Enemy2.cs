@@ -13,9 +13,6 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     public const string DustLabel = "AsteroidDustParticles";
     public const string CoinLabel = "Coin";
     public const string HpParameter = "Hp";
-    public const string BulletTag = "Bullet";
-    public const string ShockwaveTag = "Shockwave";
-    public const string LaserBeamTag = "LaserBeam";
 
     public float speed;
     public int hp;
@@ -47,7 +44,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
 
     protected override void OnCreate()
     {
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         shake = CameraShake.Find(Host);
         maxHp = hp;
         screenBounds = ScreenBounds.TopRight(Host);
@@ -72,9 +69,9 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
     protected override void OnTriggerEnter(Collider other)
     {
         var ship = Host.FindOfType<ShipController>();
-        if (other.HasTag(BulletTag)) Chip("bullet");
-        else if (other.HasTag(ShipController.PlayerTag)) Rammed(ship);
-        else if (other.HasTag(ShockwaveTag))
+        if (other.HasTag(Tags.Bullet)) Chip("bullet");
+        else if (other.HasTag(Tags.Player)) Rammed(ship);
+        else if (other.HasTag(Tags.Shockwave))
         {
             Explode();
             SpawnCoin();
@@ -82,7 +79,7 @@ public sealed class Enemy2 : Behaviour, ILaserTarget
             UpdateAsteroidsDestroyed();
             PlaySound();
         }
-        else if (other.HasTag(LaserBeamTag))
+        else if (other.HasTag(Tags.LaserBeam))
         {
             // Swept away by a laser beam: it explodes and pays, but does not count.
             Explode();

@@ -24,7 +24,7 @@ public sealed class EnemyBomb : Behaviour
     protected override void OnCreate()
     {
         bombHitCount = 0;
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
     protected override void OnFirstFrame() => shake = CameraShake.Find(Host);
@@ -39,7 +39,7 @@ public sealed class EnemyBomb : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         playerShip = Host.FindOfType<ShipController>();
         // A shot can reach the ship in the frame it was fired, before its first-frame look-up.
         shake ??= CameraShake.Find(Host);

@@ -24,7 +24,7 @@ public sealed class EnemyBullet : Behaviour
     protected override void OnCreate()
     {
         alienBulletHitCount = 0;
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         screenBounds = ScreenBounds.TopRight(Host);
     }
 
@@ -40,7 +40,7 @@ public sealed class EnemyBullet : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         // Asteroids, aliens and the ship's bullets touch it too: only the ship matters, so look no further.
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         playerShip = Host.FindOfType<ShipController>();
         // A shot can reach the ship in the frame it was fired, before its first-frame look-up.
         shake ??= CameraShake.Find(Host);

@@ -17,7 +17,7 @@ public sealed class EnemySpawn : Behaviour
     public float startTimeBtwnSpwn;
     public float decreaseTime;
     public float minTime = 0.065f;
-    public string[] tagsEnemy = { "WigglerEnemy", "Bomber", "ThreeTentacle", "TwoTentacle" };
+    public string[] tagsEnemy = { AlienTemplates.Wiggler, AlienTemplates.Bomber, AlienTemplates.Shooter, AlienTemplates.Twin };
     public Dictionary<int, double> EnemiesByProbabilityDictionary = new();
     public ShuffleBag? shuffleBagEnemies;
     public int RNGEnemySpawn;
@@ -31,7 +31,7 @@ public sealed class EnemySpawn : Behaviour
     {
         firstSpawnTime = AlienGate;
         EnemiesByProbabilityDictionary = new Dictionary<int, double> { [0] = 25, [1] = 25, [2] = 25, [3] = 25 };
-        shuffleBagEnemies = ShuffleBag.Find(Host, ShuffleBag.EnemyTag);
+        shuffleBagEnemies = ShuffleBag.Find(Host, Tags.EnemyBag);
         if (shuffleBagEnemies == null) Host.Log.Once("enemyspawn-nobag", "EnemySpawn: no object tagged \"ShuffleBagEnemies\"; no aliens");
         shuffleBagEnemies?.Fill(EnemiesByProbabilityDictionary);
     }

@@ -69,7 +69,7 @@ public sealed class Route : Behaviour
         Width = 0.04f,
         StartColor = OverlayColor,
         EndColor = OverlayColor,
-        SortingLayer = 100,
+        SortingLayer = DrawLayers.DebugOverlay,
     });
 
     private static Vector2 Flat(Transform t) => new(t.Position.X, t.Position.Y);

@@ -9,9 +9,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class ShuffleBag : Behaviour
 {
-    public const string AsteroidTag = "ShuffleBag";
-    public const string EnemyTag = "ShuffleBagEnemies";
-    public const string PowerUpTag = "ShuffleBagPowerUp";
     /// <summary>Room made up front, so a full bag of 100,000 grows once at most.</summary>
     public const int ReservedEntries = 88_000;
 

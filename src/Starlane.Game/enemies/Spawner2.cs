@@ -34,7 +34,7 @@ public sealed class Spawner2 : Behaviour
         hasPassedMeters = false;
         hasSpawnedBigAsteroids = false;
         SizesByProbabilityDictionary = Weights(Phase1);
-        shuffleBag = ShuffleBag.Find(Host, ShuffleBag.AsteroidTag);
+        shuffleBag = ShuffleBag.Find(Host, Tags.AsteroidBag);
         if (shuffleBag == null) Host.Log.Once("spawner2-nobag", "Spawner2: no object tagged \"ShuffleBag\"; no asteroids");
         shuffleBag?.Fill(SizesByProbabilityDictionary);
     }

@@ -31,8 +31,8 @@ public sealed class AudioManager : Behaviour
         return null;
     }
 
-    public void Play(string Name) => Find(Name)?.Play();
-    public void Stop(string Name) => Find(Name)?.Stop();
-    public void Pause(string Name) => Find(Name)?.Pause();
-    public void Unpause(string Name) => Find(Name)?.Resume();
+    public void Play(string name) => Find(name)?.Play();
+    public void Stop(string name) => Find(name)?.Stop();
+    public void Pause(string name) => Find(name)?.Pause();
+    public void Unpause(string name) => Find(name)?.Resume();
 }

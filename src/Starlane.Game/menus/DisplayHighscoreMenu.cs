@@ -6,17 +6,17 @@ namespace Starlane.Game;
 /// <summary>Shows the best distance in the main menu: the larger of the local and the cloud high score, then "M".</summary>
 public sealed class DisplayHighscoreMenu : Behaviour
 {
-    private int Highscore;
+    private int highscore;
     private GPGSLeaderBoards? leaderboard;
     public Label? MenuHighscore;
 
-    public int Shown => Highscore;
+    public int Shown => highscore;
 
     protected override void OnCreate()
     {
-        leaderboard = Host.FindTagged(GPGSLeaderBoards.SceneTag)?.Get<GPGSLeaderBoards>();
+        leaderboard = Host.FindTagged(Tags.Leaderboards)?.Get<GPGSLeaderBoards>();
         UpdateMenuHighScore();
-        if (MenuHighscore != null) MenuHighscore.Text = Highscore.ToString(CultureInfo.InvariantCulture) + "M";
+        if (MenuHighscore != null) MenuHighscore.Text = highscore.ToString(CultureInfo.InvariantCulture) + "M";
     }
 
     /// <summary>On a tie the local value.</summary>
@@ -24,6 +24,6 @@ public sealed class DisplayHighscoreMenu : Behaviour
     {
         int local = PrefKeys.HighScore.Read(Host.Preferences);
         int cloud = PlatformServices.Of(Host).Cloud.GetInt(CloudKeys.HighScore);
-        Highscore = local < cloud ? cloud : local;
+        highscore = local < cloud ? cloud : local;
     }
 }

@@ -9,7 +9,7 @@ public sealed class DisplayStats : Behaviour
     private int dispHealth;
     private int dispSpeed;
     private int dispAmmoRecharge;
-    private int Max = 5;
+    private int max = 5;
     public ShipSettings?[] shipData = new ShipSettings?[3];
     public Slider? HealthSlider, SpeedSlider, AmmoSlider;
     /// <summary>
@@ -21,7 +21,7 @@ public sealed class DisplayStats : Behaviour
     public int Health => dispHealth;
     public int Speed => dispSpeed;
     public int Recharge => dispAmmoRecharge;
-    public int BarMax => Max;
+    public int BarMax => max;
 
     protected override void OnUpdate() => CallData();
 

@@ -12,10 +12,10 @@ public sealed class FinishSelect : Behaviour
     public const string SelectAnimState = "SelectAnimState";
 
     public Animator? shipAnimation;
-    public const int ShipSceneSelection = 2;
+    public const int ShipSceneSelection = Scenes.GameIndex;
     public Image? shipImage;
     public Sprite?[] shipTexture = Array.Empty<Sprite?>();
-    private int ShipSelector;
+    private int shipSelector;
     public ShipSettings?[] shipData = new ShipSettings?[3];
     public Label? loadingScreenText;
     public Label? DisplayShipName;
@@ -34,8 +34,8 @@ public sealed class FinishSelect : Behaviour
 
     protected override void OnFirstFrame()
     {
-        DisplayShipDetails(ShipSelector);
-        setShip(ShipSelector);
+        DisplayShipDetails(shipSelector);
+        setShip(shipSelector);
     }
 
     protected override void OnUpdate()
@@ -54,29 +54,29 @@ public sealed class FinishSelect : Behaviour
         loadShipSkins();
     }
 
-    public int getShipSelector() => ShipSelector;
+    public int getShipSelector() => shipSelector;
 
     public void plusSelect()
     {
         if (playButton != null) playButton.Interactable = true;
-        if (ShipSelector <= 1) ShipSelector++;
-        else if (ShipSelector == 2) ShipSelector = 0;
-        DisplayShipDetails(ShipSelector);
-        setShip(ShipSelector);
+        if (shipSelector <= 1) shipSelector++;
+        else if (shipSelector == 2) shipSelector = 0;
+        DisplayShipDetails(shipSelector);
+        setShip(shipSelector);
     }
 
     public void minusSelect()
     {
         if (playButton != null) playButton.Interactable = true;
-        if (ShipSelector == 0) ShipSelector = 2;
-        else ShipSelector--;
-        DisplayShipDetails(ShipSelector);
-        setShip(ShipSelector);
+        if (shipSelector == 0) shipSelector = 2;
+        else shipSelector--;
+        DisplayShipDetails(shipSelector);
+        setShip(shipSelector);
     }
 
     public void loadShipSkins()
     {
-        switch (ShipSelector)
+        switch (shipSelector)
         {
             case 0: ShowLists(true, false, false); break;
             case 1: ShowLists(false, true, false); break;
@@ -91,21 +91,21 @@ public sealed class FinishSelect : Behaviour
         ship3ScrollView?.SetActive(third);
     }
 
-    public void DisplayShipDetails(int ShipIdentifier)
+    public void DisplayShipDetails(int shipIdentifier)
     {
-        var data = (uint)ShipIdentifier < (uint)shipData.Length ? shipData[ShipIdentifier] : null;
+        var data = (uint)shipIdentifier < (uint)shipData.Length ? shipData[shipIdentifier] : null;
         if (data != null)
         {
             if (shipImage != null) shipImage.Sprite = data.ShipTexture;
             if (DisplayShipName != null) DisplayShipName.Text = data.ShipName.ToUpperInvariant();
         }
-        if (roleText != null && (uint)ShipIdentifier < (uint)shipRoles.Length) roleText.Text = shipRoles[ShipIdentifier];
-        shipAnimation?.SetInt(SelectAnimState, ShipIdentifier);
+        if (roleText != null && (uint)shipIdentifier < (uint)shipRoles.Length) roleText.Text = shipRoles[shipIdentifier];
+        shipAnimation?.SetInt(SelectAnimState, shipIdentifier);
     }
 
-    public void setShip(int ShipIdentifier)
+    public void setShip(int shipIdentifier)
     {
-        switch (ShipIdentifier)
+        switch (shipIdentifier)
         {
             case 0: changeSkin?.ChangeShipSkin(0); break;
             case 1: changeSkin?.ChangeShipSkin(7); break;
@@ -125,9 +125,9 @@ public sealed class FinishSelect : Behaviour
         sfxObject?.SetActive(false);
         hangarText?.SetActive(false);
         customizeText?.SetActive(false);
-        var holder = Host.FindTagged(SOHolder.HolderTag);
+        var holder = Host.FindTagged(Tags.ShipHolder);
         if (holder != null) Host.Destroy(holder);
-        LoadAsynchronously(MenuScenes.MainMenuIndex);
+        LoadAsynchronously(Scenes.MainMenuIndex);
     }
 
     public bool LoadAsynchronously(int sceneIndex) => LoadingScreen.Begin(this, sceneIndex, loadingScreen, LoadingSlider);

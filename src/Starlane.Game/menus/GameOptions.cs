@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -27,8 +26,6 @@ public sealed class GameOptions
     /// <summary>Window positions beyond this are a monitor that is gone: the platform places the window.</summary>
     public const int MaxWindowPosition = 32000;
 
-    private static readonly ConditionalWeakTable<EngineHost, GameOptions> ByHost = new();
-
     private EngineHost? host;
 
     public InputBindings Bindings { get; } = new();
@@ -54,7 +51,7 @@ public sealed class GameOptions
     public int Version { get; private set; }
 
     /// <summary>The host's options, loaded from its data folder on first use and applied to it.</summary>
-    public static GameOptions Of(EngineHost host) => ByHost.GetValue(host, h =>
+    public static GameOptions Of(EngineHost host) => host.Services.Get(h =>
     {
         var o = OptionsFile.Load(h);
         o.host = h;

@@ -10,7 +10,7 @@ public sealed class MainMenu : Behaviour
 {
     public SceneObject? loadingScreen;
     public Slider? LoadingSlider;
-    public int SceneSelectorMainScreen = MenuScenes.ShipSelectionIndex;
+    public int SceneSelectorMainScreen = Scenes.ShipSelectionIndex;
     public Label? loadingScreenText;
     public AudioMixer? audioMixer;
     private float bgmVolume;
@@ -59,7 +59,7 @@ public sealed class MainMenu : Behaviour
 
     public void DispSettingsMenu() => CallSoundConfirmTone();
 
-    public void CallSoundConfirmTone() => Host.FindOfType<AudioManager>()?.Play("Confirm");
+    public void CallSoundConfirmTone() => Host.FindOfType<AudioManager>()?.Play(GameAudio.Confirm);
 
-    public void CallSoundBackTone() => Host.FindOfType<AudioManager>()?.Play("Back");
+    public void CallSoundBackTone() => Host.FindOfType<AudioManager>()?.Play(GameAudio.Back);
 }

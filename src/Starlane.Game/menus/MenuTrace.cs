@@ -23,13 +23,16 @@ public static class MenuTrace
         return scope;
     }
 
+    /// <summary>The screen of a button outside every screen: the flight's own interface, which takes no keyboard focus.</summary>
+    public const string FlightScreen = "hud";
+
     /// <summary>Traces each click of the button under the screen it sits in, by the button's object name.</summary>
     public static void Track(Button button)
     {
         button.Clicked.AddListener(() =>
         {
             var scope = ScopeOf(button.Owner);
-            Write(button.Host, scope?.Screen ?? "", button.Owner.Name.ToLowerInvariant());
+            Write(button.Host, scope?.Screen ?? FlightScreen, button.Owner.Name.ToLowerInvariant());
         });
     }
 

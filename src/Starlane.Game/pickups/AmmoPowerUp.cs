@@ -39,7 +39,7 @@ public sealed class AmmoPowerUp : PowerUp
         // Left pending, another pickup's return would cut this one's five seconds short.
         if (pendingReturn != null && pendingReturn != this && !pendingReturn.IsDestroyed) pendingReturn.CancelSchedules();
         pendingReturn = null;
-        energybar = Host.FindTagged(EnergyBar.Tag)?.Get<EnergyBar>();
+        energybar = Host.FindTagged(Tags.EnergyBar)?.Get<EnergyBar>();
         var bar = energybar;
         if (bar != null)
         {

@@ -23,7 +23,7 @@ public sealed class Coin : Behaviour
     protected override void OnCreate()
     {
         screenBounds = ScreenBounds.TopRight(Host);
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
     protected override void OnUpdate()
@@ -41,7 +41,7 @@ public sealed class Coin : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         var spark = ObjectPool.Instance?.GetFromObjectPool(SparkLabel);
         if (spark != null)
         {

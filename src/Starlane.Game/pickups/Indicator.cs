@@ -6,7 +6,6 @@ namespace Starlane.Game;
 public sealed class Indicator : Behaviour
 {
     public const string PoolLabel = "Indicator";
-    public const string WarningTag = "Indicator";
 
     public float indicatorTime;
     public SceneObject? particleEffect;

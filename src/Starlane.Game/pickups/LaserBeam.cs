@@ -10,7 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class LaserBeam : Behaviour
 {
-    public const string BeamTag = "LaserBeam";
     public const float LiveSeconds = 0.5f;
     public const int Damage = 2;
     public const int MissionHits = 3;
@@ -24,6 +23,12 @@ public sealed class LaserBeam : Behaviour
     public Vector2 screenBounds;
     public float secondsBeforeFiring;
     public static int laserHitCount;
+    /// <summary>
+    /// Every beam hit since the game state was last reset. <see cref="laserHitCount"/>, which the missions and
+    /// achievements read, starts again whenever the pool makes another beam; this one does not, so a long run's
+    /// checks see all its hits.
+    /// </summary>
+    public static int allLaserHits;
     public GPGSAchievements? achievements;
     public SceneObject? particleEffectsLaser;
 
@@ -74,11 +79,12 @@ public sealed class LaserBeam : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         playerShip ??= Host.FindOfType<ShipController>();
         var ship = playerShip;
         if (ship != null && !ship.AbsorbWithShield(nameof(LaserBeam))) DamagePlayer(ship);
         laserHitCount += 1;
+        allLaserHits += 1;
         achievements?.Unlock50LaserHitAchievement();
         GlobalUtilityPool.ReportProgress(MissionIds.LaserHits, laserHitCount);
         if (laserHitCount == AchievementHits) achievements?.Unlock5LaserHitAchievement();

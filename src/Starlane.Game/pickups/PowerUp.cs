@@ -10,7 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public abstract class PowerUp : Behaviour
 {
-    public const string PickupTag = "PowerUp";
 
     public float speed;
     public Vector2 screenBounds;
@@ -30,7 +29,7 @@ public abstract class PowerUp : Behaviour
     protected override void OnCreate()
     {
         Counter = 0;
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         screenBounds = ScreenBounds.TopRight(Host);
     }
 
@@ -44,7 +43,7 @@ public abstract class PowerUp : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         PickUp(other);
     }
 

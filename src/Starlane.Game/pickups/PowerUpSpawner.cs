@@ -36,7 +36,7 @@ public sealed class PowerUpSpawner : Behaviour
         firstSpawnTime = PowerUpGate;
         SizesByProbabilityDictionary = new Dictionary<int, double>();
         for (int k = 0; k < Weights.Length; k++) SizesByProbabilityDictionary[k] = Weights[k];
-        shuffleBag = ShuffleBag.Find(Host, ShuffleBag.PowerUpTag);
+        shuffleBag = ShuffleBag.Find(Host, Tags.PowerUpBag);
         if (shuffleBag == null) Host.Log.Once("powerupspawner-nobag", "PowerUpSpawner: no object tagged \"ShuffleBagPowerUp\"; no power-ups");
         shuffleBag?.Fill(SizesByProbabilityDictionary);
     }

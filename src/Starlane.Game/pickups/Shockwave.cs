@@ -10,7 +10,6 @@ namespace Starlane.Game;
 public sealed class Shockwave : Behaviour
 {
     public const string PoolLabel = "Shockwave";
-    public const string WaveTag = "Shockwave";
 
     public float shockWaveSpeed;
     public Vector2 screenBounds;

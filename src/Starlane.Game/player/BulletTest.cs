@@ -9,7 +9,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class BulletTest : Behaviour
 {
-    public const string ObstacleTag = "Obstacle";
 
     public float bulletSpeed = 1f;
     public Template? bulletImpact;
@@ -29,7 +28,7 @@ public sealed class BulletTest : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ObstacleTag) || !Owner.ActiveInHierarchy) return;
+        if (!other.HasTag(Tags.Obstacle) || !Owner.ActiveInHierarchy) return;
         if (bulletImpact != null)
         {
             bulletImpactClone = ObjectPool.Instance?.GetFromObjectPool(bulletImpact.Name);

@@ -5,7 +5,6 @@ namespace Starlane.Game;
 /// <summary>The three strengths of camera shake, as triggers of the camera rig's animation.</summary>
 public sealed class CameraShake : Behaviour
 {
-    public const string Tag = "ScreenShake";
 
     public Animator? camAnim;
 
@@ -13,5 +12,5 @@ public sealed class CameraShake : Behaviour
     public void MediumCamShake() => camAnim?.Fire("MediumShake");
     public void HardCamShake() => camAnim?.Fire("HardShake");
 
-    public static CameraShake? Find(EngineHost host) => host.FindTagged(Tag)?.Get<CameraShake>();
+    public static CameraShake? Find(EngineHost host) => host.FindTagged(Tags.ScreenShake)?.Get<CameraShake>();
 }

@@ -9,9 +9,7 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class EnergyBar : Behaviour
 {
-    public const string Tag = "EnergyBar";
     public const string FillName = "EnergyBarFill";
-    public const string FirePointTag = "Firepoint";
     public const float ShotCost = 25f;
     public const float PowerUpSeconds = 5f;
     public const float PowerUpRegen = 100f;
@@ -40,7 +38,7 @@ public sealed class EnergyBar : Behaviour
     protected override void OnCreate()
     {
         bulletCount = 0;
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         barImage = Owner.FindChild(FillName)?.Get<Image>();
         energy = new Energy { manaAmount = Energy.MANA_MAX };
         shake = CameraShake.Find(Host);
@@ -69,7 +67,7 @@ public sealed class EnergyBar : Behaviour
     public void SpendEnergy()
     {
         GlobalUtilityPool.HasFiredBullet = true;
-        FirePoint = Host.FindTagged(FirePointTag);
+        FirePoint = Host.FindTagged(Tags.FirePoint);
         if (energy.manaAmount >= ShotCost)
         {
             energy.manaAmount -= ShotCost;

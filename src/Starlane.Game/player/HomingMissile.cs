@@ -6,7 +6,6 @@ namespace Starlane.Game;
 /// <summary>A missile that turns toward the closest obstacle, or waits at the edge of its area for one.</summary>
 public sealed class HomingMissile : Behaviour
 {
-    public const string FarEnemyTag = "FarEnemy";
 
     public float speed = 25f;
     public float rotateSpeed = 200f;
@@ -29,7 +28,7 @@ public sealed class HomingMissile : Behaviour
             objectWidth = e.X;
             objectHeight = e.Y;
         }
-        farEnemy = Host.FindTagged(FarEnemyTag);
+        farEnemy = Host.FindTagged(Tags.FarEnemy);
     }
 
     protected override void OnPhysicsStep()
@@ -54,7 +53,7 @@ public sealed class HomingMissile : Behaviour
         SceneObject? best = null;
         float bestDistance = float.PositiveInfinity;
         var p = Transform.Position;
-        Host.FindAllWithTag(BulletTest.ObstacleTag, obstacles);
+        Host.FindAllWithTag(Tags.Obstacle, obstacles);
         foreach (var o in obstacles)
         {
             float d = Vector3.DistanceSquared(o.Transform.Position, p);

@@ -10,9 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class ObjectPool : Behaviour
 {
-    public const int GameSceneIndex = 2;
-    public const string TwinShooterLabel = "TwoTentacle";
-    private static readonly Vector3 TwinScale = new(1.188654f, 1.188654f, 0f);
 
     public static ObjectPool? Instance;
 
@@ -37,7 +34,7 @@ public sealed class ObjectPool : Behaviour
     {
         soHolder = SOHolder.Find(Host);
         if (soHolder != null) shipSettings = soHolder.ShipSettings;
-        if (Host.Scenes.ActiveIndex == GameSceneIndex) FillPools();
+        if (Host.Scenes.ActiveIndex == Scenes.GameIndex) FillPools();
     }
 
     private void FillPools()
@@ -82,7 +79,7 @@ public sealed class ObjectPool : Behaviour
                 var copy = copies[i];
                 // A destroyed copy is never handed out, though copies are not meant to be destroyed.
                 if (copy.ActiveInHierarchy || copy.IsDestroyed) continue;
-                if (label == TwinShooterLabel) PrepareTwinShooter(copy);
+                if (label == TwinPair.Label) PrepareTwinShooter(copy);
                 return copy;
             }
         }
@@ -104,9 +101,9 @@ public sealed class ObjectPool : Behaviour
             child.SetActive(true);
             if (k > 1) continue;
             var t = child.Transform;
-            t.LocalPosition = k == 0 ? new Vector3(-3.950001f, -1.91f, 0) : new Vector3(6.1f, 2.57f, 0);
+            t.LocalPosition = k == 0 ? TwinPair.PlaceA : TwinPair.PlaceB;
             t.LocalRotation = 0;
-            t.LocalScale = TwinScale;
+            t.LocalScale = TwinPair.Scale;
         }
     }
 }

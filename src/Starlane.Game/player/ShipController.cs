@@ -9,8 +9,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class ShipController : Behaviour
 {
-    public const string PlayerTag = "Player";
-    public const string ShieldTag = "Shield";
     public const float InvulnerableSeconds = 2f;
 
     public SOHolder? soHolder;
@@ -41,14 +39,14 @@ public sealed class ShipController : Behaviour
         set
         {
             shieldOn = value;
-            if (value) shield = Host.FindTagged(ShieldTag)?.Get<Shield>();
+            if (value) shield = Host.FindTagged(Tags.Shield)?.Get<Shield>();
             else shield?.DestroyShield();
         }
     }
 
     protected override void OnCreate()
     {
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
     protected override void OnFirstFrame()
@@ -91,7 +89,7 @@ public sealed class ShipController : Behaviour
         float h = joystick?.Horizontal ?? 0f;
         if (animator != null)
         {
-            animator = Host.FindTagged(PlayerTag)?.Get<Animator>();
+            animator = Host.FindTagged(Tags.Player)?.Get<Animator>();
             animator?.SetFloat("JoystickY", v);
         }
         float t = Clock.DeltaTime;
@@ -127,17 +125,17 @@ public sealed class ShipController : Behaviour
 
     public void Invulnerability()
     {
-        renderer = Host.FindTagged(PlayerTag)?.Get<SpriteRenderer>();
+        renderer = Host.FindTagged(Tags.Player)?.Get<SpriteRenderer>();
         if (renderer != null) color = renderer.Color;
         StartRoutine("GetInvulnerable", GetInvulnerable());
     }
 
     private IEnumerator<Wait> GetInvulnerable()
     {
-        Host.Physics.SetContacts(GameManager.ShipLayer, GameManager.HazardLayer, false);
+        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, false);
         SetAlpha(0.5f);
         yield return Wait.ForSeconds(InvulnerableSeconds);
-        Host.Physics.SetContacts(GameManager.ShipLayer, GameManager.HazardLayer, true);
+        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
         SetAlpha(1f);
     }
 
@@ -150,9 +148,9 @@ public sealed class ShipController : Behaviour
     public void Die()
     {
         achievements?.Unlock50DestroyedAchievement();
-        Host.FindTagged(PlayerTag)?.Get<Animator>()?.SetFlag("IsDead", true);
+        Host.FindTagged(Tags.Player)?.Get<Animator>()?.SetFlag("IsDead", true);
         isDead = true;
-        var collider = Host.FindTagged(PlayerTag)?.Get<Collider>();
+        var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
         Schedule(TemporaryHideShip, 0.3f);
         var manager = Host.FindOfType<GameManager>();
@@ -162,7 +160,7 @@ public sealed class ShipController : Behaviour
             if (manager.usedFreeRevive) manager.Schedule(manager.EndGame, 0.5f);
             else manager.Schedule(manager.FreeReviveMenu, 0.5f);
         }
-        Host.Physics.SetContacts(GameManager.ShipLayer, GameManager.HazardLayer, true);
+        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
         if (Host.Trace.On) Host.Trace.Event("death").End();
     }
 

@@ -13,9 +13,6 @@ public sealed class GameManager : Behaviour, IAdsListener
 {
     public const float INGAME_AUDIO_ENDTIME = 96.5f;
     public const float INGAME_AUDIO_STARTTIME = 25.41f;
-    public const string MainMenuScene = "MainMenu";
-    public const int ShipLayer = 8;
-    public const int HazardLayer = 9;
 
     // Set in the scene.
     public SceneObject? gameOverUI, pauseUI, freeReviveUI, settingsMenu, inGameUI, loadingScreen;
@@ -55,7 +52,7 @@ public sealed class GameManager : Behaviour, IAdsListener
         prefs.SetInt(PrefKeys.AsteroidsDestroyed.Key, 0);
         prefs.SetInt(PrefKeys.AliensKilled.Key, 0);
         Clock.TimeScale = 1;
-        Host.Physics.SetContacts(ShipLayer, HazardLayer, true);
+        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
         playerGold = PrefKeys.Coins.Read(prefs);
         totalCoinsEarned = 0;
         joystickXYValue = SettingsRanges.Joystick(prefs);
@@ -264,7 +261,7 @@ public sealed class GameManager : Behaviour, IAdsListener
 
     public void SetColliderEnableDelay()
     {
-        var collider = Host.FindTagged(ShipController.PlayerTag)?.Get<Collider>();
+        var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = true;
     }
 
@@ -272,7 +269,7 @@ public sealed class GameManager : Behaviour, IAdsListener
     {
         SetEnabled(inGameBgLowPassFilter, true);
         Bank();
-        SetEnabled(Host.FindTagged("AudioSource")?.Get<LowPassFilter>(), true);
+        SetEnabled(Host.FindTagged(Tags.MusicSource)?.Get<LowPassFilter>(), true);
         usedFreeRevive = false;
         freeReviveUI?.SetActive(false);
         pauseUI?.SetActive(false);
@@ -351,9 +348,9 @@ public sealed class GameManager : Behaviour, IAdsListener
         if (Host.Scenes.Loading != null) return;
         PlatformServices.Of(Host).Ads.RemoveListener(this);
         adsRegistered = false;
-        var holder = Host.FindTagged(SOHolder.HolderTag);
+        var holder = Host.FindTagged(Tags.ShipHolder);
         if (holder != null) Host.Destroy(holder);
-        StartRoutine(nameof(LoadSceneAsync), LoadSceneAsync(MainMenuScene));
+        StartRoutine(nameof(LoadSceneAsync), LoadSceneAsync(Scenes.MainMenu));
     }
 
     /// <summary>Loads a scene behind the loading screen; the slider shows the progress divided by 0.9.</summary>

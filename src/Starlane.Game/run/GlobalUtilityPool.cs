@@ -49,7 +49,7 @@ public sealed class GlobalUtilityPool : Behaviour
 
     protected override void OnCreate()
     {
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
         // A copy: progress of this run never reaches the table.
         currentMission = missions[Host.Random.Range(0, missions.Length)];
         if (Host.Trace.On) Host.Trace.Event("mission").Int("id", currentMission.missionId).End();

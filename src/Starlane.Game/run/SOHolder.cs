@@ -5,7 +5,6 @@ namespace Starlane.Game;
 /// <summary>Carries the chosen ship from the menus into the game scene; kept across scene loads.</summary>
 public sealed class SOHolder : Behaviour
 {
-    public const string HolderTag = "SOHolder";
 
     public static SOHolder? instance;
 
@@ -23,5 +22,5 @@ public sealed class SOHolder : Behaviour
     }
 
     /// <summary>The holder of the tagged object, if there is one.</summary>
-    public static SOHolder? Find(EngineHost host) => host.FindTagged(HolderTag)?.Get<SOHolder>();
+    public static SOHolder? Find(EngineHost host) => host.FindTagged(Tags.ShipHolder)?.Get<SOHolder>();
 }

@@ -30,8 +30,8 @@ public sealed class ScoreCtr : Behaviour
 
     protected override void OnCreate()
     {
-        achievements = Host.FindTagged(GPGSAchievements.SceneTag)?.Get<GPGSAchievements>();
-        leaderboard = Host.FindTagged(GPGSLeaderBoards.SceneTag)?.Get<GPGSLeaderBoards>();
+        achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
+        leaderboard = Host.FindTagged(Tags.Leaderboards)?.Get<GPGSLeaderBoards>();
     }
 
     protected override void OnUpdate()

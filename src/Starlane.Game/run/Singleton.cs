@@ -8,7 +8,7 @@ namespace Starlane.Game;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    private static T? m_instance;
+    private static T? current;
 
     /// <summary>When true the instance becomes a root object that survives scene loads. Set in the scene.</summary>
     public bool dontDestroy;
@@ -18,30 +18,30 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     {
         get
         {
-            if (m_instance == null || m_instance.IsDestroyed)
+            if (current == null || current.IsDestroyed)
             {
                 var host = GameContext.Host;
-                m_instance = host.FindOfType<T>(includeInactive: true);
-                if (m_instance == null)
+                current = host.FindOfType<T>(includeInactive: true);
+                if (current == null)
                 {
                     var o = host.CreateObject(typeof(T).Name);
-                    m_instance = o.Add<T>();
+                    current = o.Add<T>();
                 }
             }
-            return m_instance;
+            return current;
         }
     }
 
-    internal static bool HasInstance => m_instance != null && !m_instance.IsDestroyed;
+    internal static bool HasInstance => current != null && !current.IsDestroyed;
 
     protected override void OnCreate()
     {
-        if (m_instance != null && !m_instance.IsDestroyed && !ReferenceEquals(m_instance, this))
+        if (current != null && !current.IsDestroyed && !ReferenceEquals(current, this))
         {
             Host.Destroy(Owner);
             return;
         }
-        m_instance = (T)this;
+        current = (T)this;
         if (dontDestroy)
         {
             if (Owner.Parent != null) Owner.SetParent(null);
@@ -50,5 +50,5 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
     }
 
     /// <summary>Forgets the registered instance (tests start each case clean).</summary>
-    internal static void ResetForTests() => m_instance = null;
+    internal static void ResetForTests() => current = null;
 }

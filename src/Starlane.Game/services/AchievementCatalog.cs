@@ -60,9 +60,9 @@ public static class AchievementCatalog
         new(GPGSIds.leaderboard_most_asteroids_destroyed_in_one_run, "Most Asteroids Destroyed in One Run", "asteroids"),
     };
 
-    private static readonly Dictionary<string, AchievementInfo> achievementsById = Achievements.ToDictionary(a => a.Id, StringComparer.Ordinal);
-    private static readonly Dictionary<string, LeaderboardInfo> leaderboardsById = Leaderboards.ToDictionary(b => b.Id, StringComparer.Ordinal);
+    private static readonly Dictionary<string, AchievementInfo> AchievementsById = Achievements.ToDictionary(a => a.Id, StringComparer.Ordinal);
+    private static readonly Dictionary<string, LeaderboardInfo> LeaderboardsById = Leaderboards.ToDictionary(b => b.Id, StringComparer.Ordinal);
 
-    public static AchievementInfo? FindAchievement(string id) => achievementsById.GetValueOrDefault(id);
-    public static LeaderboardInfo? FindLeaderboard(string id) => leaderboardsById.GetValueOrDefault(id);
+    public static AchievementInfo? FindAchievement(string id) => AchievementsById.GetValueOrDefault(id);
+    public static LeaderboardInfo? FindLeaderboard(string id) => LeaderboardsById.GetValueOrDefault(id);
 }

@@ -12,7 +12,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class GPGSAchievements : Behaviour
 {
-    public const string SceneTag = "GPGSAchievement";
     public const string ObjectName = "GPGSAchievements";
 
     /// <summary>Every operation with its achievement and whether it adds a step, in table order.</summary>

@@ -11,6 +11,12 @@ public sealed class GPGSAuthentication : Behaviour
     /// <summary>The last one that started.</summary>
     public static GPGSAuthentication? instance { get; private set; }
 
+    internal static void ResetForTests()
+    {
+        platform = null;
+        instance = null;
+    }
+
     /// <summary>Set in the scene; the code does not use it.</summary>
     public GPGSLeaderBoards? GPGSLeaderBoard;
 

@@ -8,7 +8,6 @@ namespace Starlane.Game;
 /// </summary>
 public sealed class GPGSLeaderBoards : Behaviour
 {
-    public const string SceneTag = "GPGSLeaderBoard";
 
     private IGameServices Client => PlatformServices.Of(Host).Games;
 

@@ -15,7 +15,7 @@ public sealed class AutopilotSoakTests
         GameState.ResetForTests();
         h.Engine.Preferences.SetInt(PrefKeys.IsFirstTime.Key, 0);
         StarlaneGame.Register(h.Engine);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
         h.StepSeconds(30);
         int pooled = ObjectPool.Instance!.pooledObjects.Count;
@@ -24,13 +24,13 @@ public sealed class AutopilotSoakTests
         var events = RunRecorder.Lines(trace.ToString())
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("ev").GetString()!)
             .GroupBy(e => e).ToDictionary(g => g.Key, g => g.Count());
-        Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneContract.Scenes.Game, h.Engine.Scenes.ActiveName);
         Assert.Equal(1, events.GetValueOrDefault("scene"));
         Assert.False(events.ContainsKey("gameover"), "the default pilot should not lose a ten-minute run");
         foreach (var ev in new[] { "shot", "asteroid", "kill", "coin", "pickup", "meters" })
             Assert.True(events.GetValueOrDefault(ev) > 0, $"no '{ev}' in ten minutes");
         // Beams came (from 50 s) and the pilot read their warnings: at most one of them reached it.
-        Assert.InRange(LaserBeam.laserHitCount, 0, 1);
+        Assert.InRange(LaserBeam.allLaserHits, 0, 1);
         var grown = ObjectPool.Instance!.pooledObjects.Skip(pooled).Select(p => p.label).ToList();
         Assert.DoesNotContain(grown, l => l is "WigglerEnemy" or "Bomber" or "ThreeTentacle" or "TwoTentacle");
     }

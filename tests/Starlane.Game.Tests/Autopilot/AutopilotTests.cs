@@ -35,7 +35,7 @@ public sealed class AutopilotTests
             {
                 h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
                 h.StepSeconds(60);
-                Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+                Assert.Equal(SceneContract.Scenes.Game, h.Engine.Scenes.ActiveName);
                 Assert.NotEmpty(Events(trace, "shot"));
                 piloted += DamageTaken(trace);
             }
@@ -54,10 +54,10 @@ public sealed class AutopilotTests
     private static int Place(bool piloted, string label, float dy, Func<StringWriter, int> count)
     {
         var (h, trace) = Start(10);
-        using var _h = h;
+        using var owned = h;
         if (piloted) h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
         h.StepSeconds(2);
-        var ship = h.Engine.FindTagged(ShipController.PlayerTag)!.Transform.Position;
+        var ship = h.Engine.FindTagged(Tags.Player)!.Transform.Position;
         var thing = ObjectPool.Instance!.GetFromObjectPool(label)!;
         float x = label == LaserSpawn.BeamLabel ? ScreenBounds.TopRight(h.Engine).X - 10 : ship.X + 6;
         thing.Transform.Position = new System.Numerics.Vector3(x, ship.Y + dy, 0);
@@ -85,7 +85,7 @@ public sealed class AutopilotTests
     public void It_flies_no_differently_for_the_devices_but_still_notices_them()
     {
         var (h, _) = Start(4);
-        using var _h = h;
+        using var owned = h;
         var pilot = new Starlane.Game.Autopilot(h.Engine);
         h.Engine.Input.Pilot = pilot;
         h.Engine.Input.SetKey(Key.Escape, true);
@@ -99,7 +99,7 @@ public sealed class AutopilotTests
     public void At_the_revive_offer_it_watches_the_advert_and_at_the_game_over_it_restarts()
     {
         var (h, trace) = Start(6);
-        using var _h = h;
+        using var owned = h;
         var pilot = new Starlane.Game.Autopilot(h.Engine);
         h.Engine.Input.Pilot = pilot;
         var ship = h.Engine.FindOfType<ShipController>()!;
@@ -117,10 +117,10 @@ public sealed class AutopilotTests
     [Fact]
     public void From_the_main_menu_it_chooses_a_ship_and_starts_a_run()
     {
-        var (h, trace) = Start(8, MenuScenes.MainMenuName);
-        using var _h = h;
+        var (h, trace) = Start(8, SceneContract.Scenes.MainMenu);
+        using var owned = h;
         h.Engine.Input.Pilot = new Starlane.Game.Autopilot(h.Engine);
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 60 * 10));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.Game, 60 * 10));
         h.StepSeconds(20);
         Assert.NotEmpty(Events(trace, "shot"));
     }

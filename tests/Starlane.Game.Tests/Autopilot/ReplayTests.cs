@@ -56,7 +56,7 @@ public sealed class ReplayTests
         {
             host.Input.SetKey(Key.Space, frame == 60 * 42);
             return (1f / 60, true);
-        }, scene: MenuScenes.MainMenuName);
+        }, scene: SceneContract.Scenes.MainMenu);
         var scenes = RunRecorder.Lines(trace).Where(l => l.Contains("\"ev\":\"scene\"")).ToList();
         Assert.Equal(3, scenes.Count);
         Assert.Contains("\"name\":\"Game\"", scenes[1]);

@@ -22,8 +22,8 @@ public sealed class AlienContentTests
         using var a = new AlienFixture(realContent: true);
         var o = a.QuietAlien(label);
         var alien = o.Get<Alien>()!;
-        Assert.Equal(BulletTest.ObstacleTag, o.Tag);
-        Assert.Equal(GameManager.HazardLayer, o.Layer);
+        Assert.Equal(Tags.Obstacle, o.Tag);
+        Assert.Equal(PhysicsLayers.Hazard, o.Layer);
         Assert.True(o.Get<Collider>()!.IsTrigger);
         Assert.Equal(kind, LaserTargets.Classify(o.Name));
         Assert.Equal(kind, alien.LaserKind);

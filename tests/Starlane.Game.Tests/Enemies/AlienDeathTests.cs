@@ -5,7 +5,7 @@ namespace Starlane.Game.Tests.Enemies;
 
 public sealed class AlienDeathTests
 {
-    private const string Wiggler = "WigglerEnemy", Bomber = "Bomber", Shooter = "ThreeTentacle", Twin = ObjectPool.TwinShooterLabel;
+    private const string Wiggler = "WigglerEnemy", Bomber = "Bomber", Shooter = "ThreeTentacle", Twin = TwinPair.Label;
 
     private static int KindCount(string label) => label switch
     {
@@ -47,10 +47,10 @@ public sealed class AlienDeathTests
 
         switch (cause)
         {
-            case "bullet": a.Hit(alienObject, Alien.BulletTag); break;
+            case "bullet": a.Hit(alienObject, Tags.Bullet); break;
             case "ram": case "ram shielded": a.Ram(alienObject); break;
-            case "shockwave": a.Hit(alienObject, Alien.ShockwaveTag); break;
-            case "laserbeam": a.Hit(alienObject, Alien.LaserBeamTag); break;
+            case "shockwave": a.Hit(alienObject, Tags.Shockwave); break;
+            case "laserbeam": a.Hit(alienObject, Tags.LaserBeam); break;
             case "playerlaser": LaserTargets.Hit(alienObject); break;
         }
 
@@ -90,16 +90,16 @@ public sealed class AlienDeathTests
         using var a = new AlienFixture();
         var o = a.QuietAlien(Wiggler);
         var animator = o.Get<Animator>()!;
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.Equal(2, animator.GetInt("Hp"));
         a.StepSeconds(0.3f);
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.Equal(1, animator.GetInt("Hp"));
         Assert.True(o.ActiveSelf);
         Assert.Equal(0, Enemy3.wigglerKillCount);
         Assert.Empty(a.TraceLines("kill"));
 
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.Equal(0, animator.GetInt("Hp"));
         Assert.False(o.ActiveSelf);
         Assert.Equal(1, Enemy3.wigglerKillCount);
@@ -113,25 +113,19 @@ public sealed class AlienDeathTests
         using var a = new AlienFixture();
         var o = a.QuietAlien(Bomber);
         var renderer = o.Get<SpriteRenderer>()!;
-        a.Hit(o, Alien.BulletTag);
-        var seen = new List<Color> { renderer.Color };
-        for (int i = 0; i < 12; i++)
-        {
-            a.Step();
-            seen.Add(renderer.Color);
-        }
+        var seen = FlashAfterHit(a, o);
         var quarter = new Color(1f, 0.75f, 0.75f, 1f);
         var half = new Color(1f, 0.5f, 0.5f, 1f);
         // Frames of 0.02 s: five frames per tenth.
         Assert.Equal(Enumerable.Repeat(quarter, 5).Concat(Enumerable.Repeat(half, 5)).Concat(Enumerable.Repeat(Color.White, 3)), seen);
 
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.Equal(0, o.Get<Alien>()!.hp);
         Assert.False(o.ActiveSelf);
 
         var again = a.Release(Bomber, new(a.Bounds.X, 0));
         Assert.Same(o, again);
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.Equal(quarter, renderer.Color);
         o.SetActive(false);
         o.SetActive(true);
@@ -139,6 +133,38 @@ public sealed class AlienDeathTests
         Assert.Equal(2, o.Get<Alien>()!.hp);
         a.StepSeconds(0.5f);
         Assert.Equal(Color.White, renderer.Color);
+    }
+
+    /// <summary>The alien's tint on the frame it is struck and the twelve after.</summary>
+    private static List<Color> FlashAfterHit(AlienFixture a, SceneObject o)
+    {
+        var renderer = o.Get<SpriteRenderer>()!;
+        a.Hit(o, Tags.Bullet);
+        var seen = new List<Color> { renderer.Color };
+        for (int i = 0; i < 12; i++)
+        {
+            a.Step();
+            seen.Add(renderer.Color);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(false, false, true, 0.5f)]
+    [InlineData(true, false, false, 0.5f)]   // colour-safe: brighter, never redder
+    [InlineData(false, true, true, 0.25f)]   // reduced flashing: the gentle first step only
+    public void The_hit_flash_follows_the_comfort_options(bool colourSafe, bool reduced, bool reddens, float strongest)
+    {
+        using var a = new AlienFixture();
+        FeelOptions.ColourSafeHits = colourSafe;
+        FeelOptions.ReducedFlashing = reduced;
+        var seen = FlashAfterHit(a, a.QuietAlien(Bomber));
+        Assert.Equal(reddens, seen.Any(c => c.R > c.G));
+        Assert.All(seen, c => Assert.Equal(c.G, c.B, 4));
+        // How far from white the tint went, as a share of the way to the hit colour.
+        float way = seen.Max(c => colourSafe ? (c.G - 1f) / 1.2f : 1f - c.G);
+        Assert.Equal(strongest, way, 3);
+        Assert.Equal(Color.White, seen[^1]);
     }
 
     [Fact]
@@ -183,7 +209,7 @@ public sealed class AlienDeathTests
 
         // Reaching 30 by a shockwave makes no call, and the ram that follows lands on 31.
         GlobalUtilityPool.TotalAliensKilled = 29;
-        a.Hit(a.QuietAlien(Bomber), Alien.ShockwaveTag);
+        a.Hit(a.QuietAlien(Bomber), Tags.Shockwave);
         Assert.Equal(30, GlobalUtilityPool.TotalAliensKilled);
         ShieldedRam();
         Assert.Equal(1, Unlocks());

@@ -52,11 +52,11 @@ public sealed class AlienFixture : IDisposable
 
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
 
         var rig = b.Create("CameraRig");
-        rig.Tag = CameraShake.Tag;
+        rig.Tag = Tags.ScreenShake;
         CameraRig = rig.Add(new Animator());
         rig.Add(new CameraShake { camAnim = CameraRig });
 
@@ -64,8 +64,8 @@ public sealed class AlienFixture : IDisposable
         shipRoot.Transform.Position = ShipHome;
         Ship = shipRoot.Add(new ShipController { health = shipHealth });
         ShipModel = b.Create("Model", shipRoot);
-        ShipModel.Tag = ShipController.PlayerTag;
-        ShipModel.Layer = GameManager.ShipLayer;
+        ShipModel.Tag = Tags.Player;
+        ShipModel.Layer = PhysicsLayers.Ship;
         ShipModel.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
 
         Pool = b.Create("ObjectPool").Add(new ObjectPool());
@@ -83,7 +83,7 @@ public sealed class AlienFixture : IDisposable
         Add("WigglerEnemy", 3, true, o => MakeAlien(o, new Enemy3 { hp = 3 }, e => e.firePoint = FirePoint(o)));
         Add("Bomber", 3, true, o => MakeAlien(o, new Enemy4 { hp = 2, speed = alienSpeed }, e => e.firePoint = FirePoint(o)));
         Add("ThreeTentacle", 3, true, o => MakeAlien(o, new Enemy5 { hp = 3 }, e => e.firePoint = FirePoint(o)));
-        Add(ObjectPool.TwinShooterLabel, 2, true, o =>
+        Add(TwinPair.Label, 2, true, o =>
         {
             // Laid out as the pool re-arms a reused pair.
             foreach (var (half, at) in new[] { ("TwoTentacleLower", new Vector3(-3.950001f, -1.91f, 0)), ("TwoTentacleUpper", new Vector3(6.1f, 2.57f, 0)) })
@@ -109,8 +109,8 @@ public sealed class AlienFixture : IDisposable
 
     private static void MakeAlien<T>(SceneObject o, T alien, Action<T> wire) where T : Alien
     {
-        o.Tag = BulletTest.ObstacleTag;
-        o.Layer = GameManager.HazardLayer;
+        o.Tag = Tags.Obstacle;
+        o.Layer = PhysicsLayers.Hazard;
         o.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
         o.Add(new SpriteRenderer());
         o.Add(new Animator());
@@ -120,7 +120,7 @@ public sealed class AlienFixture : IDisposable
 
     private static void Projectile(SceneObject o, Behaviour b)
     {
-        o.Layer = GameManager.HazardLayer;
+        o.Layer = PhysicsLayers.Hazard;
         o.Add(new CircleCollider { Radius = 0.15f, IsTrigger = true });
         o.Add(b);
     }
@@ -139,7 +139,7 @@ public sealed class AlienFixture : IDisposable
     public SceneObject QuietAlien(string label)
     {
         // The twin's lower half sits 3.95 left of its pair.
-        var pair = label == ObjectPool.TwinShooterLabel;
+        var pair = label == TwinPair.Label;
         var o = Release(label, new Vector2(Bounds.X + (pair ? 3.4f : -0.6f), 0));
         return pair ? o.GetChild(0) : o;
     }
@@ -150,7 +150,7 @@ public sealed class AlienFixture : IDisposable
     /// </summary>
     public SceneObject Target(string label)
     {
-        if (label == ObjectPool.TwinShooterLabel)
+        if (label == TwinPair.Label)
         {
             foreach (var p in Pool.pooledObjects)
             {

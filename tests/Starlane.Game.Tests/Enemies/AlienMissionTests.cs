@@ -12,7 +12,7 @@ public sealed class AlienMissionTests
     {
         var o = a.Target(label);
         o.Get<Alien>()!.hp = 1;
-        a.Hit(o, Alien.BulletTag);
+        a.Hit(o, Tags.Bullet);
         Assert.False(o.ActiveSelf);
     }
 
@@ -37,7 +37,7 @@ public sealed class AlienMissionTests
 
         // Later contacts repeat the check while the count stays at the number: still one banner.
         var survivor = a.Target(label);
-        a.Hit(survivor, Alien.BulletTag);
+        a.Hit(survivor, Tags.Bullet);
         a.Hit(survivor, "Untagged");
         Assert.True(survivor.ActiveSelf);
         Assert.Equal(1, a.ActiveCopies(Banner));
@@ -66,7 +66,7 @@ public sealed class AlienMissionTests
         for (int i = 0; i < 10; i++)
         {
             var o = a.QuietAlien("WigglerEnemy");
-            if (i % 2 == 0) a.Hit(o, Alien.LaserBeamTag);
+            if (i % 2 == 0) a.Hit(o, Tags.LaserBeam);
             else
             {
                 o.Get<Alien>()!.hp = 1;
@@ -95,10 +95,10 @@ public sealed class AlienMissionTests
         ShootDown(a, label);
         Assert.Equal(1, Reports());
         var survivor = a.Target(label);
-        a.Hit(survivor, Alien.BulletTag);
+        a.Hit(survivor, Tags.Bullet);
         Assert.Equal(2, Reports());
         survivor.Get<Alien>()!.hp = 1;
-        a.Hit(survivor, Alien.BulletTag);
+        a.Hit(survivor, Tags.Bullet);
         Assert.Equal(2, Reports());
     }
 

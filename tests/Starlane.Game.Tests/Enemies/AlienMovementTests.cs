@@ -46,7 +46,7 @@ public sealed class AlienMovementTests
         using var a = new AlienFixture();
         var bomber = a.Release("Bomber", new Vector2(0, 3));
         Assert.True(a.F.Host.StepUntil(() => a.ActiveCopies(EnemyBomb.PoolLabel) == 2, 500));
-        a.Hit(bomber, Alien.ShockwaveTag);
+        a.Hit(bomber, Tags.Shockwave);
         Assert.False(bomber.ActiveSelf);
         a.StepSeconds(10f);
         Assert.Equal(2, a.ActiveCopies(EnemyBomb.PoolLabel));
@@ -57,7 +57,7 @@ public sealed class AlienMovementTests
     {
         using var a = new AlienFixture(alienSpeed: 0.5f);
         var bomber = a.Release("Bomber", new Vector2(a.Bounds.X + 5, 2));
-        var pair = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, 0));
+        var pair = a.Release(TwinPair.Label, new Vector2(a.Bounds.X + 5, 0));
         var half = pair.GetChild(0);
         float bx = bomber.Transform.Position.X, hx = half.Transform.Position.X;
         a.StepSeconds(1f);
@@ -170,12 +170,12 @@ public sealed class AlienMovementTests
     public void A_twin_pair_lives_while_either_half_does_and_is_re_armed_whole_when_reused(string first, string second)
     {
         using var a = new AlienFixture(alienSpeed: 1f);
-        var pair = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, 0));
+        var pair = a.Release(TwinPair.Label, new Vector2(a.Bounds.X + 5, 0));
         SceneObject lower = pair.GetChild(0), upper = pair.GetChild(1);
 
         void Leave(SceneObject half, string how)
         {
-            if (how == "death") a.Hit(half, Alien.LaserBeamTag);
+            if (how == "death") a.Hit(half, Tags.LaserBeam);
             else Assert.True(a.F.Host.StepUntil(() => !half.ActiveSelf, 2000));
             Assert.False(half.ActiveSelf);
         }
@@ -191,7 +191,7 @@ public sealed class AlienMovementTests
         Assert.Equal(0, Enemy6.activeTwinChildCount);
         Assert.False(pair.ActiveSelf);
 
-        var again = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, 0));
+        var again = a.Release(TwinPair.Label, new Vector2(a.Bounds.X + 5, 0));
         Assert.Same(pair, again);
         Assert.True(lower.ActiveInHierarchy && upper.ActiveInHierarchy);
         Assert.Equal(new Vector3(-3.950001f, -1.91f, 0), lower.Transform.LocalPosition);
@@ -202,19 +202,19 @@ public sealed class AlienMovementTests
     public void Two_twin_pairs_on_screen_at_once_each_leave_with_their_own_last_half()
     {
         using var a = new AlienFixture(alienSpeed: 1f);
-        var first = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, 1));
+        var first = a.Release(TwinPair.Label, new Vector2(a.Bounds.X + 5, 1));
         a.Step(3);
-        var second = a.Release(ObjectPool.TwinShooterLabel, new Vector2(a.Bounds.X + 5, -1));
+        var second = a.Release(TwinPair.Label, new Vector2(a.Bounds.X + 5, -1));
         Assert.NotSame(first, second);
 
-        a.Hit(first.GetChild(0), Alien.LaserBeamTag);
-        a.Hit(second.GetChild(0), Alien.LaserBeamTag);
+        a.Hit(first.GetChild(0), Tags.LaserBeam);
+        a.Hit(second.GetChild(0), Tags.LaserBeam);
         // The second pair still has a half flying: it must not vanish with it.
         Assert.True(second.ActiveSelf);
         Assert.True(second.GetChild(1).ActiveInHierarchy);
-        a.Hit(first.GetChild(1), Alien.LaserBeamTag);
+        a.Hit(first.GetChild(1), Tags.LaserBeam);
         Assert.False(first.ActiveSelf);
-        a.Hit(second.GetChild(1), Alien.LaserBeamTag);
+        a.Hit(second.GetChild(1), Tags.LaserBeam);
         // Both pairs are back in the pool, ready to be handed out again.
         Assert.False(second.ActiveSelf);
     }
@@ -223,7 +223,7 @@ public sealed class AlienMovementTests
     public void Each_twin_half_fires_ten_bullets_while_it_moves()
     {
         using var a = new AlienFixture(alienSpeed: 0.02f);
-        var pair = a.Release(ObjectPool.TwinShooterLabel, new Vector2(2f, 0));
+        var pair = a.Release(TwinPair.Label, new Vector2(2f, 0));
         var times = WatchReleases(a, EnemyBullet.PoolLabel, 30f);
         Assert.Equal(20, times.Count);
         Assert.All(new[] { pair.GetChild(0), pair.GetChild(1) }, h => Assert.True(h.Get<Enemy6>()!.hasFired));

@@ -22,7 +22,7 @@ public sealed class RouteTests
     private static void Routes(SceneBuild b)
     {
         var root = b.Create("Route");
-        root.Tag = BezierFollow.RouteTag;
+        root.Tag = Tags.Route;
         for (int k = 0; k < 5; k++)
         {
             var route = b.Create("Route" + k, root);
@@ -135,7 +135,7 @@ public sealed class RouteTests
             follower = o.Add(new BezierFollow { routes = new Transform?[] { null, null, null, null, null, own } });
         });
         follower!.Owner.SetActive(true);
-        var root = f.Engine.FindTagged(BezierFollow.RouteTag)!;
+        var root = f.Engine.FindTagged(Tags.Route)!;
         for (int i = 0; i < 5; i++) Assert.Same(root.GetChild(i).Transform, follower.routes[i]);
         Assert.Same(own, follower.routes[5]);
         f.Host.StepUntil(() => follower.routeToGo == 6, 1000);

@@ -47,7 +47,7 @@ public sealed class CoinTests
         {
             var coin = Drop(f, new Vector2(2, 1));
             f.Services.Calls.Clear();
-            f.Touch(coin, ShipController.PlayerTag);
+            f.Touch(coin, Tags.Player);
             Assert.False(coin.ActiveSelf);
             Assert.Equal(n, Coin.coinCount);
             Assert.Equal(40 + n, f.Prefs.GetInt("Coins", 0));
@@ -83,7 +83,7 @@ public sealed class CoinTests
         for (int n = 1; n <= 30; n++)
         {
             Assert.False(GlobalUtilityPool.currentMission.isCompleted);
-            f.Touch(Drop(f, new Vector2(2, 1)), ShipController.PlayerTag);
+            f.Touch(Drop(f, new Vector2(2, 1)), Tags.Player);
             Assert.Equal(completes ? n : 0, GlobalUtilityPool.currentMission.currentValue);
         }
         Assert.Equal(completes, GlobalUtilityPool.currentMission.isCompleted);
@@ -97,7 +97,7 @@ public sealed class CoinTests
         using var f = CoinField(mission: MissionIds.CollectCoins);
         // Coins picked up before (a revive does not reset the count) count on towards the 30.
         Coin.coinCount = 29;
-        f.Touch(Drop(f, new Vector2(2, 1)), ShipController.PlayerTag);
+        f.Touch(Drop(f, new Vector2(2, 1)), Tags.Player);
         Assert.Equal(30, GlobalUtilityPool.currentMission.currentValue);
         Assert.True(GlobalUtilityPool.currentMission.isCompleted);
         Assert.Equal(1, f.Prefs.GetInt("Coins", 0));

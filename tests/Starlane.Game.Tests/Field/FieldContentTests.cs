@@ -53,9 +53,9 @@ public sealed class FieldContentTests
         Assert.Same(parts.LaserSlot, parts.Parent.GetChild(3));
         Assert.All(Enumerable.Range(4, 4), i => Assert.NotNull(parts.Parent.GetChild(i).Get<Spawner2>()));
         Assert.Equal(5, parts.AsteroidSpawners.Count);
-        Assert.Same(parts.AsteroidBag, ShuffleBag.Find(f.Engine, ShuffleBag.AsteroidTag));
-        Assert.Same(parts.EnemyBag, ShuffleBag.Find(f.Engine, ShuffleBag.EnemyTag));
-        Assert.Same(parts.PowerUpBag, ShuffleBag.Find(f.Engine, ShuffleBag.PowerUpTag));
+        Assert.Same(parts.AsteroidBag, ShuffleBag.Find(f.Engine, Tags.AsteroidBag));
+        Assert.Same(parts.EnemyBag, ShuffleBag.Find(f.Engine, Tags.EnemyBag));
+        Assert.Same(parts.PowerUpBag, ShuffleBag.Find(f.Engine, Tags.PowerUpBag));
         // The bags sit outside the parent: switching the spawners off must not hide them from a spawner's lookup.
         Assert.Null(parts.AsteroidBag.Owner.Parent);
     }
@@ -106,7 +106,7 @@ public sealed class FieldContentTests
         }
         Assert.True(widths.Distinct().Count() > 1);
         Assert.True(coin.Transform.Position.X < 2f);
-        f.Touch(coin, ShipController.PlayerTag);
+        f.Touch(coin, Tags.Player);
         Assert.False(coin.ActiveSelf);
         Assert.Equal(1, Coin.coinCount);
         Assert.Single(f.Active("CoinSpark"));
@@ -153,6 +153,6 @@ public sealed class FieldContentTests
         Assert.Equal(p0.Y, planet.Transform.Position.Y);
         Assert.Equal(s0.X - 0.6f, star.Transform.Position.X, 2);
         Assert.Equal(s0.Y - 0.6f, star.Transform.Position.Y, 2);
-        Assert.All(new[] { planet, star }, o => Assert.True(o.GetInChildren<Renderer>()!.SortingLayer < FieldContent.RockLayer));
+        Assert.All(new[] { planet, star }, o => Assert.True(o.GetInChildren<Renderer>()!.SortingLayer < DrawLayers.Rocks));
     }
 }

@@ -68,7 +68,7 @@ public sealed class FieldFixture : IDisposable
         camera.Add(new Camera { OrthographicSize = 5 });
 
         var rig = b.Create("CameraRig");
-        rig.Tag = CameraShake.Tag;
+        rig.Tag = Tags.ScreenShake;
         CameraRig = rig.Add(new Animator());
         rig.Add(new CameraShake { camAnim = CameraRig });
 
@@ -83,21 +83,21 @@ public sealed class FieldFixture : IDisposable
         Pool.pools.Add(new Pool(new Template(b.Host, GlobalUtilityPool.MissionBannerLabel, _ => { }), 1, true));
 
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
 
         if (bags)
         {
-            AsteroidBag = Bag(b, ShuffleBag.AsteroidTag);
-            EnemyBag = Bag(b, ShuffleBag.EnemyTag);
-            Bag(b, ShuffleBag.PowerUpTag);
+            AsteroidBag = Bag(b, Tags.AsteroidBag);
+            EnemyBag = Bag(b, Tags.EnemyBag);
+            Bag(b, Tags.PowerUpBag);
         }
 
         var ship = b.Create("PlayerShip");
         ship.Transform.Position = ShipHome;
         Ship = ship.Add(new ShipController { health = 100 });
         Model = b.Create("Model", ship);
-        Model.Tag = ShipController.PlayerTag;
+        Model.Tag = Tags.Player;
         Model.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
         CoinSfx = Model.Add(new AudioSource { Clip = Silence() });
         Ship.coinPickupSfx = CoinSfx;
@@ -123,7 +123,7 @@ public sealed class FieldFixture : IDisposable
     /// <summary>Touches the object with a trigger of the given tag for two frames (so a physics step surely runs), then takes it away.</summary>
     public void Touch(SceneObject target, string tag)
     {
-        if (tag == ShipController.PlayerTag)
+        if (tag == Tags.Player)
         {
             Ship.Transform.Position = target.Transform.Position;
             Step(2);
@@ -154,7 +154,7 @@ public sealed class FieldFixture : IDisposable
     /// <summary>An asteroid template as the content makes them, without art: obstacle tag, trigger, animator, behaviour.</summary>
     public Template Asteroid(string name, int hp = 1, float speed = 0f) => Template(name, o =>
     {
-        o.Tag = BulletTest.ObstacleTag;
+        o.Tag = Tags.Obstacle;
         o.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
         o.Add(new Animator());
         o.Add(new Enemy2 { hp = hp, speed = speed });

@@ -13,7 +13,7 @@ public sealed class ObstacleTests
         {
             var fx = f.Template("HitFx");
             var o = b.Create("Obstacle");
-            o.Tag = BulletTest.ObstacleTag;
+            o.Tag = Tags.Obstacle;
             o.Transform.Position = new Vector3(at ?? new Vector2(2, 0), 0);
             o.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
             made = o.Add(new Enemy { hp = hp, speed = speed, FX = fx });
@@ -52,7 +52,7 @@ public sealed class ObstacleTests
     {
         using var f = ObstacleField(out var obstacle);
         f.Ship.hasShieldPowerUp = true;
-        f.Touch(obstacle.Owner, ShipController.PlayerTag);
+        f.Touch(obstacle.Owner, Tags.Player);
         Assert.Equal(99, f.Ship.health);
         Assert.True(f.Ship.hasShieldPowerUp);
         Assert.True(f.CameraRig.IsTriggerSet("CamShake"));

@@ -11,7 +11,7 @@ public sealed class MenuBehaviourTests
     {
         f.Tap(Key.Enter);
         f.Settle();
-        Assert.Equal(MenuScenes.ShipSelectionName, f.Scene);
+        Assert.Equal(SceneContract.Scenes.ShipSelection, f.Scene);
     }
 
     [Fact]
@@ -20,13 +20,13 @@ public sealed class MenuBehaviourTests
         var dir = Directory.CreateTempSubdirectory("starlane-menus-").FullName;
         try
         {
-            using (var f = new MenuFixture(MenuScenes.MainMenuName, dataDirectory: dir))
+            using (var f = new MenuFixture(SceneContract.Scenes.MainMenu, dataDirectory: dir))
             {
                 f.Keys(Key.Down, Key.Down, Key.Enter, Key.Left, Key.Left, Key.Down, Key.Left, Key.Down, Key.Right, Key.Right);
                 f.Engine.SendAppFocus(false);
                 f.Engine.Preferences.Save();
             }
-            using var again = new MenuFixture(MenuScenes.MainMenuName, dataDirectory: dir);
+            using var again = new MenuFixture(SceneContract.Scenes.MainMenu, dataDirectory: dir);
             Assert.True(again.Engine.Audio.GetFloat("bgmVolume", out var music));
             Assert.True(again.Engine.Audio.GetFloat("sfxVolume", out var effects));
             Assert.Equal(-8f, music);
@@ -61,14 +61,14 @@ public sealed class MenuBehaviourTests
             p.SetFloat("joystickValue", stick);
         }
 
-        using (var menu = new MenuFixture(MenuScenes.MainMenuName, Store))
+        using (var menu = new MenuFixture(SceneContract.Scenes.MainMenu, Store))
         {
             Assert.True(menu.Engine.Audio.GetFloat("bgmVolume", out var music));
             Assert.True(menu.Engine.Audio.GetFloat("sfxVolume", out var effects));
             Assert.Equal(wantBgm, music);
             Assert.Equal(wantSfx, effects);
         }
-        using var run = new MenuFixture(GameScene.Name, Store);
+        using var run = new MenuFixture(SceneContract.Scenes.Game, Store);
         var container = run.Engine.FindOfType<GameManager>()!.joystickContainer!;
         Assert.Equal(new Vector3(wantStick, wantStick, 0), container.Transform.LocalScale);
         Assert.Equal(wantStick, run.Engine.FindOfType<GameManager>()!.settingsMenu!.GetChild(0).Get<SettingsScript>()!.JoystickXYValue);
@@ -77,7 +77,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void In_a_run_the_settings_joystick_size_scales_the_container_the_game_manager_scales()
     {
-        using var f = new MenuFixture(GameScene.Name, p => p.SetFloat("joystickValue", 1.2f));
+        using var f = new MenuFixture(SceneContract.Scenes.Game, p => p.SetFloat("joystickValue", 1.2f));
         var manager = f.Engine.FindOfType<GameManager>()!;
         manager.OpenSettings();
         f.Host.Step();
@@ -104,7 +104,7 @@ public sealed class MenuBehaviourTests
     [MemberData(nameof(Looks))]
     public void Only_an_owned_look_can_be_flown(string owned, int look, bool flyable)
     {
-        using var f = new MenuFixture(MenuScenes.ShipSelectionName, p => p.SetString("ownedItems", owned));
+        using var f = new MenuFixture(SceneContract.Scenes.ShipSelection, p => p.SetString("ownedItems", owned));
         var skins = f.Engine.FindOfType<ChangeSkin>()!;
         var start = f.Find("Start").Get<Button>()!;
         f.Find("Look" + look).Get<Button>()!.Click();
@@ -118,7 +118,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_holder_carries_the_chosen_look_into_the_run()
     {
-        using var f = new MenuFixture(MenuScenes.ShipSelectionName, p => p.SetString("ownedItems", "s2c2-"));
+        using var f = new MenuFixture(SceneContract.Scenes.ShipSelection, p => p.SetString("ownedItems", "s2c2-"));
         var select = f.Engine.FindOfType<FinishSelect>()!;
         f.Find("Next").Get<Button>()!.Click();
         f.Host.Step();
@@ -127,7 +127,7 @@ public sealed class MenuBehaviourTests
         f.Host.Step();
         f.Find("Start").Get<Button>()!.Click();
         f.Settle();
-        Assert.Equal(GameScene.Name, f.Scene);
+        Assert.Equal(SceneContract.Scenes.Game, f.Scene);
         var ship = f.Engine.FindOfType<ShipController>()!;
         Assert.Same(ShipCatalog.Get(f.Engine, 9), ship.shipSettings);
     }
@@ -135,7 +135,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void Every_visit_to_the_selection_starts_at_ship_0_in_its_default_look()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName, p => p.SetString("ownedItems", "s3c1-"));
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu, p => p.SetString("ownedItems", "s3c1-"));
         ToSelection(f);
         f.Find("Previous").Get<Button>()!.Click();
         f.Host.Step();
@@ -144,8 +144,8 @@ public sealed class MenuBehaviourTests
         Assert.Same(ShipCatalog.Get(f.Engine, 15), SOHolder.Find(f.Engine)!.ShipSettings);
         f.Tap(Key.Escape);
         f.Settle();
-        Assert.Equal(MenuScenes.MainMenuName, f.Scene);
-        Assert.Null(f.Engine.FindTagged(SOHolder.HolderTag));
+        Assert.Equal(SceneContract.Scenes.MainMenu, f.Scene);
+        Assert.Null(f.Engine.FindTagged(Tags.ShipHolder));
         ToSelection(f);
         Assert.Equal(0, f.Engine.FindOfType<FinishSelect>()!.getShipSelector());
         Assert.Same(ShipCatalog.Get(f.Engine, 0), SOHolder.Find(f.Engine)!.ShipSettings);
@@ -156,7 +156,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_card_names_the_ship_once_and_the_look_under_it()
     {
-        using var f = new MenuFixture(MenuScenes.ShipSelectionName);
+        using var f = new MenuFixture(SceneContract.Scenes.ShipSelection);
         var seen = new List<string>();
         for (int ship = 0; ship < 3; ship++)
         {
@@ -178,7 +178,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void While_the_run_loads_the_back_key_cannot_destroy_the_holder()
     {
-        using var f = new MenuFixture(MenuScenes.ShipSelectionName);
+        using var f = new MenuFixture(SceneContract.Scenes.ShipSelection);
         f.Engine.Input.SetKey(Key.Enter, true);
         f.Host.Step();
         f.Engine.Input.SetKey(Key.Enter, false);
@@ -192,7 +192,7 @@ public sealed class MenuBehaviourTests
         }
         f.Engine.Input.SetKey(Key.Escape, false);
         f.Settle();
-        Assert.Equal(GameScene.Name, f.Scene);
+        Assert.Equal(SceneContract.Scenes.Game, f.Scene);
         Assert.NotNull(SOHolder.Find(f.Engine));
         Assert.Same(ShipCatalog.Get(f.Engine, 0), f.Engine.FindOfType<ShipController>()!.shipSettings);
     }
@@ -200,23 +200,23 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void A_second_play_during_the_load_is_refused_and_the_loading_screen_shows_a_tip()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var menu = f.Engine.FindOfType<MainMenu>()!;
-        Assert.True(menu.LoadAsynchronously(MenuScenes.ShipSelectionIndex));
+        Assert.True(menu.LoadAsynchronously(SceneContract.Scenes.ShipSelectionIndex));
         var load = f.Engine.Scenes.Loading;
-        Assert.False(menu.LoadAsynchronously(GameScene.BuildIndex));
+        Assert.False(menu.LoadAsynchronously(SceneContract.Scenes.GameIndex));
         Assert.Same(load, f.Engine.Scenes.Loading);
         f.Host.Step(2);
         var tip = f.Find("Tip").Get<Label>()!.Text;
         Assert.Contains(tip, LoadingUtility.TipsFor(f.Engine.Input.Bindings));
         f.Settle();
-        Assert.Equal(MenuScenes.ShipSelectionName, f.Scene);
+        Assert.Equal(SceneContract.Scenes.ShipSelection, f.Scene);
     }
 
     [Fact]
     public void A_loading_screen_that_is_not_showing_draws_no_tip()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var tips = f.Engine.FindOfType<LoadingUtility>();
         Assert.Null(tips);
         Assert.Null(f.Engine.Find("Tip"));
@@ -235,7 +235,7 @@ public sealed class MenuBehaviourTests
         h.Engine.Preferences.SetInt("HighScore", local);
         StarlaneGame.Register(h.Engine);
         PlatformServices.Of(h.Engine).Cloud.SetInt(CloudKeys.HighScore, cloud);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step();
         Assert.Equal(shown, h.Engine.Find("MenuHighscore")!.Get<Label>()!.Text);
     }
@@ -250,7 +250,7 @@ public sealed class MenuBehaviourTests
     [Fact]
     public void The_menu_corner_shows_v_and_the_builds_version()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName);
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
         var text = f.Find("Version").Get<Label>()!.Text;
         Assert.Equal("v" + DisplayGameVersion.ApplicationVersion(), text);
         Assert.Matches(@"^v\d+\.\d+\.\d+", text);

@@ -6,7 +6,7 @@ namespace Starlane.Game.Tests.Menus;
 /// <summary>Every menu screen played with the keyboard alone: a key sequence and where it leads.</summary>
 public sealed class MenuNavigationTests
 {
-    private const string Main = MenuScenes.MainMenuName, Selection = MenuScenes.ShipSelectionName;
+    private const string Main = SceneContract.Scenes.MainMenu, Selection = SceneContract.Scenes.ShipSelection;
 
     /// <summary>(scene, keys, what must hold afterwards: "scene:X", "open:X", "closed:X", "focus:X", "quit", "stay").</summary>
     public static TheoryData<string, Key[], string> Routes => new()
@@ -35,20 +35,20 @@ public sealed class MenuNavigationTests
         { Main, new[] { Key.Down, Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Achievements" },
         { Selection, Array.Empty<Key>(), "focus:Start" },
         { Selection, new[] { Key.Escape }, "scene:" + Main },
-        { Selection, new[] { Key.Enter }, "scene:" + GameScene.Name },
+        { Selection, new[] { Key.Enter }, "scene:" + SceneContract.Scenes.Game },
         { Selection, new[] { Key.Up }, "focus:Look3" },
         { Selection, new[] { Key.Up, Key.Up }, "focus:Next" },
         { Selection, new[] { Key.Up, Key.Up, Key.Left }, "focus:Previous" },
-        { Selection, new[] { Key.Up, Key.Left, Key.Left, Key.Left, Key.Enter, Key.Down, Key.Enter }, "scene:" + GameScene.Name },
-        // An unowned look disables Start: the focus skips it and Enter cannot start the run.
-        { Selection, new[] { Key.Up, Key.Enter, Key.Down }, "focus:Next" },
+        { Selection, new[] { Key.Up, Key.Left, Key.Left, Key.Left, Key.Enter, Key.Down, Key.Enter }, "scene:" + SceneContract.Scenes.Game },
+        // An unowned look disables Start: the focus skips it (round to the top of the screen) and Enter cannot start the run.
+        { Selection, new[] { Key.Up, Key.Enter, Key.Down }, "focus:Back" },
         // In a run: the pause menu and the settings over it, with the keys alone.
-        { GameScene.Name, Array.Empty<Key>(), "closed:PauseMenu" },
-        { GameScene.Name, new[] { Key.Escape }, "focus:Resume" },
-        { GameScene.Name, new[] { Key.P, Key.Enter }, "closed:PauseMenu" },
-        { GameScene.Name, new[] { Key.P, Key.Down, Key.Down, Key.Enter }, "focus:Slider" },
-        { GameScene.Name, new[] { Key.P, Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Settings" },
-        { GameScene.Name, new[] { Key.P, Key.Up, Key.Enter }, "scene:" + Main },
+        { SceneContract.Scenes.Game, Array.Empty<Key>(), "closed:PauseMenu" },
+        { SceneContract.Scenes.Game, new[] { Key.Escape }, "focus:Resume" },
+        { SceneContract.Scenes.Game, new[] { Key.P, Key.Enter }, "closed:PauseMenu" },
+        { SceneContract.Scenes.Game, new[] { Key.P, Key.Down, Key.Down, Key.Enter }, "focus:Slider" },
+        { SceneContract.Scenes.Game, new[] { Key.P, Key.Down, Key.Down, Key.Enter, Key.Escape }, "focus:Settings" },
+        { SceneContract.Scenes.Game, new[] { Key.P, Key.Up, Key.Enter }, "scene:" + Main },
     };
 
     [Theory]
@@ -90,7 +90,7 @@ public sealed class MenuNavigationTests
         }
         f.Engine.Input.SetGamepad(true, System.Numerics.Vector2.Zero, PadButtons.A);
         f.Host.Step();
-        Assert.Null(f.Engine.Scenes.Loading is { } l && l.Name == GameScene.Name ? l : null);
+        Assert.Null(f.Engine.Scenes.Loading is { } l && l.Name == SceneContract.Scenes.Game ? l : null);
     }
 
     [Fact]
@@ -158,5 +158,21 @@ public sealed class MenuNavigationTests
         Assert.Contains("settings/close", menu);
         Assert.Contains("mainmenu/play", menu);
         Assert.Contains("shipselection/open", menu);
+    }
+
+    [Fact]
+    public void The_flights_own_buttons_are_traced_under_the_hud_screen()
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.Game, prefs => PrefKeys.IsFirstTime.Write(prefs, 0));
+        f.Find("SettingsButton").Get<Button>()!.Click();
+        f.Tap(Key.Escape);
+        f.Find("PauseButton").Get<Button>()!.Click();
+        f.Host.Step();
+        var menu = f.Events("menu").Select(e => e.GetProperty("screen").GetString() + "/" + e.GetProperty("action").GetString()).ToList();
+        Assert.Equal(new[] { "hud/settingsbutton", "settings/open" }, menu.Take(2));
+        int pause = menu.IndexOf("hud/pausebutton");
+        Assert.True(pause > 1, string.Join(", ", menu));
+        Assert.Equal("pause/open", menu[pause + 1]);
+        Assert.DoesNotContain(menu, m => m.StartsWith('/'));
     }
 }

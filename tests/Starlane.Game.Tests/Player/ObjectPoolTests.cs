@@ -92,7 +92,7 @@ public sealed class ObjectPoolTests
         using var f = new GameFixture(build: b =>
         {
             var holderObject = b.Create("Holder");
-            holderObject.Tag = SOHolder.HolderTag;
+            holderObject.Tag = Tags.ShipHolder;
             holderObject.Add(new SOHolder
             {
                 ShipSettings = new ShipSettings

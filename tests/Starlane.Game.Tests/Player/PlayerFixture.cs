@@ -52,15 +52,15 @@ public sealed class PlayerFixture : IDisposable
     public Clock Clock => Engine.Clock;
     public SceneObject Root => Ship.Owner;
     /// <summary>The built ship model: the object tagged "Player".</summary>
-    public SceneObject Model => Engine.FindTagged(ShipController.PlayerTag)!;
+    public SceneObject Model => Engine.FindTagged(Tags.Player)!;
     public Vector2 ScreenBounds => new(5f * 16f / 9f, 5f);
-    public Vector3 Muzzle => Engine.FindTagged(EnergyBar.FirePointTag)!.Transform.Position;
+    public Vector3 Muzzle => Engine.FindTagged(Tags.FirePoint)!.Transform.Position;
 
     private void Build(SceneBuild b, int hp, float speed, float ammoRegen, Action<SceneBuild, PlayerFixture>? extra, Action<ShipSettings>? settings)
     {
         var host = b.Host;
         var rig = b.Create("CameraRig");
-        rig.Tag = CameraShake.Tag;
+        rig.Tag = Tags.ScreenShake;
         CamAnim = rig.Add(new Animator());
         rig.Add(new CameraShake { camAnim = CamAnim });
         var cam = b.Create("Camera", rig);
@@ -69,7 +69,7 @@ public sealed class PlayerFixture : IDisposable
         Camera = cam.Add(new Camera { OrthographicSize = 5 });
 
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
 
@@ -96,7 +96,7 @@ public sealed class PlayerFixture : IDisposable
         };
         settings?.Invoke(Settings);
         var holder = b.Create("ShipHolder");
-        holder.Tag = SOHolder.HolderTag;
+        holder.Tag = Tags.ShipHolder;
         holder.Add(new SOHolder { ShipSettings = Settings });
 
         Pool = b.Create("ObjectPool").Add(new ObjectPool());
@@ -110,7 +110,7 @@ public sealed class PlayerFixture : IDisposable
         HealthBar = health.Add(new HealthBar2 { slider = health.Add(new Slider()) });
 
         var bar = b.Create("EnergyBar", canvas);
-        bar.Tag = EnergyBar.Tag;
+        bar.Tag = Tags.EnergyBar;
         b.Create(EnergyBar.FillName, bar).Add(new Image { FillMethod = FillMethod.Horizontal });
         var laser = b.Create("Laser");
         Laser = laser.Add(new LineRenderer { Enabled = false });
@@ -132,7 +132,7 @@ public sealed class PlayerFixture : IDisposable
         b.Create("Placeholder", root);
 
         FarEnemy = b.Create("FarEnemy");
-        FarEnemy.Tag = HomingMissile.FarEnemyTag;
+        FarEnemy.Tag = Tags.FarEnemy;
         FarEnemy.Transform.Position = new Vector3(40, 0, 0);
 
         Manager = b.Create("GameManager").Add(new GameManager { playerShip = Ship, energybar = Energy });
@@ -141,21 +141,21 @@ public sealed class PlayerFixture : IDisposable
 
     private static void BuildModel(SceneObject model)
     {
-        model.Tag = ShipController.PlayerTag;
-        model.Layer = GameManager.ShipLayer;
+        model.Tag = Tags.Player;
+        model.Layer = PhysicsLayers.Ship;
         var texture = new Texture(200, 100, new byte[200 * 100 * 4]);
         model.Add(new SpriteRenderer { Sprite = new Sprite(texture), Color = new Color(0.2f, 0.8f, 1f, 1f) });
         model.Add(new BoxCollider { Size = new Vector2(1.6f, 0.6f), IsTrigger = true });
         model.Add(new Animator());
         var shield = model.CreateChild("Shield");
-        shield.Tag = ShipController.ShieldTag;
+        shield.Tag = Tags.Shield;
         shield.Add(new Shield());
         shield.SetActive(false);
         var fx = model.CreateChild("ShieldBreak");
         fx.Add(new ShieldDestroyedFx());
         fx.SetActive(false);
         var muzzle = model.CreateChild("Muzzle");
-        muzzle.Tag = EnergyBar.FirePointTag;
+        muzzle.Tag = Tags.FirePoint;
         muzzle.Transform.LocalPosition = MuzzleOffset;
     }
 
@@ -175,8 +175,8 @@ public sealed class PlayerFixture : IDisposable
     public SceneObject Obstacle(string name, Vector3 position, float size = 1f)
     {
         var o = Engine.CreateObject(name);
-        o.Tag = BulletTest.ObstacleTag;
-        o.Layer = GameManager.HazardLayer;
+        o.Tag = Tags.Obstacle;
+        o.Layer = PhysicsLayers.Hazard;
         o.Transform.Position = position;
         o.Add(new BoxCollider { Size = new Vector2(size, size), IsTrigger = true });
         return o;

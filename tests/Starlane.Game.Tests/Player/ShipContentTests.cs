@@ -48,8 +48,8 @@ public sealed class ShipContentTests
     {
         using var f = new ShipSceneFixture(7);
         var rock = f.Engine.CreateObject("Rock");
-        rock.Tag = BulletTest.ObstacleTag;
-        rock.Layer = GameManager.HazardLayer;
+        rock.Tag = Tags.Obstacle;
+        rock.Layer = PhysicsLayers.Hazard;
         rock.Transform.Position = new Vector3(2, f.Ship.Transform.Position.Y, 0);
         rock.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
         f.Energy.SpendEnergy();
@@ -72,7 +72,7 @@ public sealed class ShipContentTests
         Assert.Same(f.Art.Level, sprite.Sprite);
         f.Hold(30, Key.Up);
         Assert.Same(f.Art.Bank[^1], sprite.Sprite);
-        var muzzle = f.Engine.FindTagged(EnergyBar.FirePointTag)!.Transform;
+        var muzzle = f.Engine.FindTagged(Tags.FirePoint)!.Transform;
         Assert.Equal(0f, muzzle.Rotation);
         Assert.Equal(f.Model.Transform.Position.Y, muzzle.Position.Y);
         f.Step(30);
@@ -173,7 +173,7 @@ public sealed class ShipContentTests
     {
         using var f = new ShipSceneFixture();
         var wave = ObjectPool.Instance!.GetFromObjectPool(Shockwave.PoolLabel)!;
-        Assert.Equal(Shockwave.WaveTag, wave.Tag);
+        Assert.Equal(Tags.Shockwave, wave.Tag);
         wave.Transform.Position = new Vector3(f.Ship.Transform.Position.X + 2.5f, 0, 0);
         wave.SetActive(true);
         var box = wave.Get<Collider>()!.Bounds;

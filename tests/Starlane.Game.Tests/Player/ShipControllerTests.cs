@@ -82,7 +82,7 @@ public sealed class ShipControllerTests
         Assert.Equal(health, f.Ship.health);
         Assert.Equal(Math.Max(0, health), f.HealthBar.slider!.Value);
         Assert.Equal(dies, f.Ship.isDead);
-        Assert.Equal(dies, f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.Equal(dies, f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         var damageEvent = Assert.Single(f.Events("damage"));
         Assert.Equal(damage, damageEvent.GetProperty("amount").GetInt32());
         Assert.Equal(health, damageEvent.GetProperty("health").GetInt32());
@@ -97,7 +97,7 @@ public sealed class ShipControllerTests
         var before = renderer.Color;
         f.Ship.TakeDamage(1);
         f.Step();
-        Assert.False(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.False(f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Equal(before.WithAlpha(0.5f), renderer.Color);
 
         // Paused time does not count.
@@ -105,10 +105,10 @@ public sealed class ShipControllerTests
         f.StepSeconds(5);
         f.Clock.TimeScale = 1;
         f.StepSeconds(1.95f);
-        Assert.False(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.False(f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Equal(0.5f, renderer.Color.A);
         f.StepSeconds(0.1f);
-        Assert.True(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.True(f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Equal(before, renderer.Color);
         Assert.False(f.Ship.isDead);
     }
@@ -124,7 +124,7 @@ public sealed class ShipControllerTests
         Assert.True(f.Ship.isDead);
         Assert.True(f.Model.Get<Animator>()!.GetFlag("IsDead"));
         Assert.False(f.Model.Get<Collider>()!.Enabled);
-        Assert.True(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.True(f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Contains("Unlock50DestroyedAchievement", f.AchievementOps());
         var at = f.Root.Transform.Position;
         f.Hold(15, Key.Right);
@@ -158,7 +158,7 @@ public sealed class ShipControllerTests
         using var f = new PlayerFixture(hp: 3, extra: (b, _) =>
         {
             var o = b.Create("Hazard");
-            o.Layer = GameManager.HazardLayer;
+            o.Layer = PhysicsLayers.Hazard;
             o.Transform.Position = new Vector3(5, 3, 0);
             o.Add(new BoxCollider { Size = new Vector2(0.5f, 0.5f), IsTrigger = true });
             hazard = o.Add(new TestHazard());
@@ -186,7 +186,7 @@ public sealed class ShipControllerTests
         Assert.False(f.Ship.hasShieldPowerUp);
         Assert.False(bubble.ActiveSelf);
         Assert.True(brk.ActiveSelf);
-        Assert.True(f.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.True(f.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         f.StepSeconds(0.9f);
         Assert.True(brk.ActiveSelf);
         f.StepSeconds(0.15f);

@@ -31,7 +31,7 @@ public sealed class ShipSceneFixture : IDisposable
     }
 
     public EngineHost Engine => Host.Engine;
-    public SceneObject Model => Engine.FindTagged(ShipController.PlayerTag)!;
+    public SceneObject Model => Engine.FindTagged(Tags.Player)!;
     public Transform Camera => Engine.Rendering.MainCamera!.Transform;
     public ShipLookArt Art => ShipLookArt.Of(ShipLook.All[ShipCatalog.LookOf(Engine, Settings)!.Index]);
 
@@ -39,12 +39,12 @@ public sealed class ShipSceneFixture : IDisposable
     {
         Shake = ShipContent.PlaceCameraRig(b);
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         Settings = ShipCatalog.Get(b.Host, look);
         var holder = b.Create("SOHolder");
-        holder.Tag = SOHolder.HolderTag;
+        holder.Tag = Tags.ShipHolder;
         holder.Add(new SOHolder { ShipSettings = Settings });
         Pool = b.Create("ObjectPool").Add(new ObjectPool());
         Pool.pools.AddRange(ShipContent.Pools(b.Host));
@@ -55,7 +55,7 @@ public sealed class ShipSceneFixture : IDisposable
         var health = b.Create("HealthBar", canvas);
         health.Add(new HealthBar2 { slider = health.Add(new Slider()) });
         var bar = b.Create("EnergyBar", canvas);
-        bar.Tag = EnergyBar.Tag;
+        bar.Tag = Tags.EnergyBar;
         b.Create(EnergyBar.FillName, bar).Add(new Image());
         Energy = bar.Add(new EnergyBar { lineRenderer = ShipContent.PlaceLaserLine(b, Settings) });
 

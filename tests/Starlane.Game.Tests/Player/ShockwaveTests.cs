@@ -12,7 +12,7 @@ public sealed class ShockwaveTests
     {
         var wave = new Template(b.Host, Shockwave.PoolLabel, o =>
         {
-            o.Tag = Shockwave.WaveTag;
+            o.Tag = Tags.Shockwave;
             o.Add(new Shockwave { shockWaveSpeed = Speed });
             o.Add(new BoxCollider { Size = new Vector2(1, 10), IsTrigger = true });
             o.Add(new AudioSource { Clip = AudioClip.Mono("boom", new float[48000], 48000) });

@@ -10,7 +10,7 @@ public sealed class TestHazard : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.HasTag(ShipController.PlayerTag)) return;
+        if (!other.HasTag(Tags.Player)) return;
         var ship = other.Owner.Parent?.Get<ShipController>();
         if (ship == null) return;
         if (ship.hasShieldPowerUp) ship.hasShieldPowerUp = false;

@@ -30,7 +30,7 @@ public sealed class GameManagerTests
         Assert.Equal(0, r.Prefs.GetInt("AsteroidsDestroyed", -1));
         Assert.Equal(40, r.Manager.playerGold);
         Assert.Equal(new System.Numerics.Vector3(1.5f, 1.5f, 0), r.Manager.joystickContainer!.Transform.LocalScale);
-        Assert.True(r.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.True(r.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Equal(1, r.Manager.isFirstTime);
         AssertPlaying(r);
     }
@@ -134,11 +134,11 @@ public sealed class GameManagerTests
         r.F.Host.StepSeconds(0.1f);
         Assert.True(r.Ship.Owner.ActiveSelf);
         Assert.True(r.Model.Get<Collider>()!.Enabled);
-        Assert.False(r.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.False(r.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         Assert.Equal(0.5f, r.Model.Get<SpriteRenderer>()!.Color.A);
 
         r.F.Host.StepSeconds(2.1f);
-        Assert.True(r.Engine.Physics.GetContacts(GameManager.ShipLayer, GameManager.HazardLayer));
+        Assert.True(r.Engine.Physics.GetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard));
         r.Ship.TakeDamage(99);
         r.F.Host.StepSeconds(0.55f);
         Assert.False(r.Manager.freeReviveUI.ActiveSelf);
@@ -179,7 +179,7 @@ public sealed class GameManagerTests
     {
         using var r = new RunFixture(startGold: 10);
         var holder = r.Engine.CreateObject("Holder");
-        holder.Tag = SOHolder.HolderTag;
+        holder.Tag = Tags.ShipHolder;
         Coin.coinCount = 5;
         r.Manager.ReturnToMainMenu();
         Assert.True(r.F.Host.StepUntil(() => r.Engine.Scenes.ActiveName == "MainMenu", 10));

@@ -122,7 +122,7 @@ public sealed class BumpAchievementTests
         using var f = new GameFixture(build: b =>
         {
             var a = b.Create(GPGSAchievements.ObjectName);
-            a.Tag = GPGSAchievements.SceneTag;
+            a.Tag = Tags.Achievements;
             a.Add(new GPGSAchievements());
             run = b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         });

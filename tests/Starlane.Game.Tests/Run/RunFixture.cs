@@ -49,20 +49,20 @@ public sealed class RunFixture : IDisposable
         pool.pools.Add(new Pool(new Template(b.Host, GlobalUtilityPool.MissionBannerLabel, _ => { }), 1, false));
 
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
 
         var shipRoot = b.Create("PlayerShip");
         Ship = shipRoot.Add(new ShipController { health = 3 });
         Model = b.Create("Model", shipRoot);
-        Model.Tag = ShipController.PlayerTag;
-        Model.Layer = GameManager.ShipLayer;
+        Model.Tag = Tags.Player;
+        Model.Layer = PhysicsLayers.Ship;
         Model.Add(new CircleCollider { Radius = 0.5f, IsTrigger = true });
         Model.Add(new Animator());
         Model.Add(new SpriteRenderer());
 
         var energyObject = b.Create("EnergyBar");
-        energyObject.Tag = EnergyBar.Tag;
+        energyObject.Tag = Tags.EnergyBar;
         Energy = energyObject.Add(new EnergyBar());
 
         var ui = b.Create("Canvas");

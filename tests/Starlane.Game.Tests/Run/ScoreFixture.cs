@@ -41,10 +41,10 @@ public sealed class ScoreFixture : IDisposable
         pool.pools.Add(new Pool(new Template(b.Host, GlobalUtilityPool.MissionBannerLabel, _ => { }), 1, true));
         b.Create(GlobalUtilityPool.ObjectName).Add(new GlobalUtilityPool());
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         achievements.Add(new GPGSAchievements());
         var boards = b.Create("GPGSLeaderBoards");
-        boards.Tag = GPGSLeaderBoards.SceneTag;
+        boards.Tag = Tags.Leaderboards;
         boards.Add(new GPGSLeaderBoards());
 
         var ui = b.Create("Canvas");

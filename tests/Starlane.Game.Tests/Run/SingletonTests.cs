@@ -46,14 +46,14 @@ public sealed class SingletonTests
         using var f = new GameFixture(1, "Select", b =>
         {
             var o = b.Create("Holder");
-            o.Tag = SOHolder.HolderTag;
+            o.Tag = Tags.ShipHolder;
             first = o.Add(new SOHolder());
         });
         f.Step();
         f.Engine.Scenes.Register(3, "Again", b =>
         {
             var o = b.Create("Holder");
-            o.Tag = SOHolder.HolderTag;
+            o.Tag = Tags.ShipHolder;
             o.Add(new SOHolder());
         });
         f.Host.Load("Again");

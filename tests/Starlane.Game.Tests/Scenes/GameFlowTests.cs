@@ -41,19 +41,19 @@ public sealed class GameFlowTests
     [Fact]
     public void From_the_main_menu_through_the_ship_selection_into_a_run_and_back()
     {
-        var (h, trace) = Start(MenuScenes.MainMenuName);
+        var (h, trace) = Start(SceneContract.Scenes.MainMenu);
         using var _ = h;
         // A returning player: a first run starts with the tutorial, whose fire button comes at 10 s.
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
         Click(h, "Play");
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.ShipSelectionName, 30));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.ShipSelection, 30));
         Click(h, "Start");
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name, 60));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.Game, 60));
         h.Step(5);
 
         var ship = h.Engine.FindOfType<ShipController>()!;
         Assert.NotNull(ship.shipSettings);
-        Assert.NotNull(h.Engine.FindTagged(ShipController.PlayerTag));
+        Assert.NotNull(h.Engine.FindTagged(Tags.Player));
         Assert.Equal(ship.shipSettings!.hp, ship.health);
 
         h.Engine.Input.SetKey(Key.Space, true);
@@ -69,8 +69,8 @@ public sealed class GameFlowTests
         h.Step();
         Assert.Equal(0f, h.Engine.Clock.TimeScale);
         Click(h, "MainMenu");
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName, 60));
-        Assert.Null(h.Engine.FindTagged(SOHolder.HolderTag));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.MainMenu, 60));
+        Assert.Null(h.Engine.FindTagged(Tags.ShipHolder));
         Assert.Equal(new[] { "MainMenu", "ShipSelection", "Game", "MainMenu" }, Events(trace, "scene").Select(e => e.GetProperty("name").GetString()));
         Assert.Single(Events(trace, "mission"));
     }
@@ -78,22 +78,22 @@ public sealed class GameFlowTests
     [Fact]
     public void The_game_scene_opened_directly_flies_the_default_ship_and_survives_a_minute_of_idle_play()
     {
-        var (h, trace) = Start(GameScene.Name);
+        var (h, trace) = Start(SceneContract.Scenes.Game);
         using var _ = h;
         h.Engine.Input.SetKey(Key.Up, true);
         h.StepSeconds(60);
         var ship = h.Engine.FindOfType<ShipController>()!;
         Assert.NotNull(ship.shipSettings);
-        var model = h.Engine.FindTagged(ShipController.PlayerTag)!;
+        var model = h.Engine.FindTagged(Tags.Player)!;
         var top = GlobalUtilityPool.screenBounds.Y;
         Assert.InRange(model.Transform.Position.Y, 0, top);
-        Assert.Equal(GameScene.Name, h.Engine.Scenes.ActiveName);
+        Assert.Equal(SceneContract.Scenes.Game, h.Engine.Scenes.ActiveName);
     }
 
     [Fact]
     public void Dying_offers_the_revive_the_no_thanks_button_ends_the_run_and_restart_begins_a_new_one()
     {
-        var (h, trace) = Start(GameScene.Name);
+        var (h, trace) = Start(SceneContract.Scenes.Game);
         using var _ = h;
         ShootDown(h);
         Assert.True(h.Engine.Find("ReviveOffer")!.ActiveSelf);
@@ -111,7 +111,7 @@ public sealed class GameFlowTests
     [Fact]
     public void Watching_the_advert_to_the_end_revives_the_ship_once()
     {
-        var (h, trace) = Start(GameScene.Name);
+        var (h, trace) = Start(SceneContract.Scenes.Game);
         using var _ = h;
         var ship = ShootDown(h);
         Click(h, "WatchAdvert");

@@ -36,13 +36,13 @@ public sealed class SavedSoakTests : IDisposable
         int coinsInMemory, runs = 0, revives = 0, pauses = 0;
         using (var h = Start())
         {
-            h.Load(MenuScenes.MainMenuName);
+            h.Load(SceneContract.Scenes.MainMenu);
             for (int visit = 0; visit < 2; visit++)
             {
                 Click(h, "Play");
-                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.ShipSelectionName, 60));
+                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.ShipSelection, 60));
                 Click(h, "Start");
-                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == GameScene.Name && h.Engine.Scenes.Loading == null, 120));
+                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.Game && h.Engine.Scenes.Loading == null, 120));
                 // Two runs a visit: the first ends in a restart, the second goes back to the menus.
                 for (int run = 0; run < 2; run++)
                 {
@@ -51,7 +51,7 @@ public sealed class SavedSoakTests : IDisposable
                     revives += r;
                     pauses += p;
                 }
-                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName && h.Engine.Scenes.Loading == null, 180));
+                Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.MainMenu && h.Engine.Scenes.Loading == null, 180));
             }
             coinsInMemory = PrefKeys.Coins.Read(h.Engine.Preferences);
             Assert.True(h.Engine.Storage.Flush());

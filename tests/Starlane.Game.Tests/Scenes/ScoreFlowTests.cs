@@ -30,8 +30,8 @@ public sealed class ScoreFlowTests
     [Fact]
     public void The_meters_stand_still_in_the_pause_menu_run_through_the_half_second_after_death_and_go_on_after_a_revive()
     {
-        var (h, _) = Start(GameScene.Name);
-        using var _h = h;
+        var (h, _) = Start(SceneContract.Scenes.Game);
+        using var owned = h;
         var score = h.Engine.FindOfType<ScoreCtr>()!;
         h.StepSeconds(3);
         var manager = h.Engine.FindOfType<GameManager>()!;
@@ -62,13 +62,13 @@ public sealed class ScoreFlowTests
     [InlineData(900, 900)]
     public void Leaving_through_the_pause_menu_stores_the_unfinished_runs_distance_when_best_and_reports(int stored, int expected)
     {
-        var (h, trace) = Start(GameScene.Name, p => p.SetInt("HighScore", stored));
-        using var _h = h;
+        var (h, trace) = Start(SceneContract.Scenes.Game, p => p.SetInt("HighScore", stored));
+        using var owned = h;
         h.StepSeconds(4.2f);
         Click(h, "PauseButton");
         h.Step();
         Click(h, "MainMenu");
-        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == MenuScenes.MainMenuName, 60));
+        Assert.True(h.StepUntil(() => h.Engine.Scenes.ActiveName == SceneContract.Scenes.MainMenu, 60));
         Assert.Equal(expected, h.Engine.Preferences.GetInt("HighScore", -1));
         Assert.Equal(expected, PlatformServices.Of(h.Engine).Cloud.GetInt(CloudKeys.HighScore));
         Assert.Equal(3, Events(trace, "leaderboard").Count);
@@ -77,8 +77,8 @@ public sealed class ScoreFlowTests
     [Fact]
     public void The_run_opens_with_its_mission_card_and_the_banner_carries_the_reward()
     {
-        var (h, _) = Start(GameScene.Name);
-        using var _h = h;
+        var (h, _) = Start(SceneContract.Scenes.Game);
+        using var owned = h;
         h.Step(2);
         var mission = GlobalUtilityPool.currentMission;
         var card = h.Engine.Find("MissionCard")!;
@@ -94,8 +94,8 @@ public sealed class ScoreFlowTests
     [Fact]
     public void A_mission_completed_on_the_frame_the_run_ends_still_pays_before_the_coins_are_banked()
     {
-        var (h, trace) = Start(GameScene.Name);
-        using var _h = h;
+        var (h, trace) = Start(SceneContract.Scenes.Game);
+        using var owned = h;
         h.Step(3);
         var manager = h.Engine.FindOfType<GameManager>()!;
         GlobalUtilityPool.currentMission = GlobalUtilityPool.BuildMissions()[MissionIds.FireBullets];

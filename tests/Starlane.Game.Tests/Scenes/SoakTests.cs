@@ -14,7 +14,7 @@ public sealed class SoakTests
         using var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 21, Trace = trace });
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         var input = h.Engine.Input;
         var manager = h.Engine.FindOfType<GameManager>()!;
         int pooledAtStart = ObjectPool.Instance!.pooledObjects.Count;

@@ -95,9 +95,9 @@ public sealed class HostileSaveFilesTests : IDisposable
 
         using (var h = Start(out var log))
         {
-            h.Load(MenuScenes.MainMenuName);
+            h.Load(SceneContract.Scenes.MainMenu);
             h.Step(30);
-            h.Load(GameScene.Name);
+            h.Load(SceneContract.Scenes.Game);
             h.Step(240);
             var prefs = h.Engine.Preferences;
             Assert.InRange(PrefKeys.Coins.Read(prefs), 0, int.MaxValue);
@@ -120,7 +120,7 @@ public sealed class HostileSaveFilesTests : IDisposable
     {
         Plant(Prefs, "{\"Coins\":{\"int\":2147483647},\"IsFirstTime\":{\"int\":0}}");
         using var h = Start(out _);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Step(2);
         var prefs = h.Engine.Preferences;
         // The pickup's add, then the banking of a run's coins on top of a full balance.

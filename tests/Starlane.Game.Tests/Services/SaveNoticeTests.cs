@@ -23,7 +23,7 @@ public sealed class SaveNoticeTests : IDisposable
         var file = Path.Combine(dir, "not-a-folder");
         File.WriteAllText(file, "");
         using var h = Start(file);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step(2);
         var notice = h.Engine.FindOfType<SaveNotice>()!;
         Assert.True(notice.Showing);
@@ -32,7 +32,7 @@ public sealed class SaveNoticeTests : IDisposable
 
         h.StepSeconds(SaveNotice.Seconds + 0.5f);
         Assert.False(notice.Showing);
-        h.Load(GameScene.Name);
+        h.Load(SceneContract.Scenes.Game);
         h.Step(30);
         Assert.False(h.Engine.FindOfType<SaveNotice>()!.Showing);
     }
@@ -41,7 +41,7 @@ public sealed class SaveNoticeTests : IDisposable
     public void A_folder_that_saves_shows_nothing()
     {
         using var h = Start(dir);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step(30);
         Assert.False(h.Engine.FindOfType<SaveNotice>()!.Showing);
     }

@@ -61,10 +61,10 @@ public sealed class ReporterScene : IDisposable
         Engine.Scenes.Register(0, "Reporters", b =>
         {
             var a = b.Create(GPGSAchievements.ObjectName);
-            a.Tag = GPGSAchievements.SceneTag;
+            a.Tag = Tags.Achievements;
             a.Add<GPGSAchievements>();
             var l = b.Create("GPGSLeaderBoards");
-            l.Tag = GPGSLeaderBoards.SceneTag;
+            l.Tag = Tags.Leaderboards;
             l.Add<GPGSLeaderBoards>();
         });
         Host.Load("Reporters");

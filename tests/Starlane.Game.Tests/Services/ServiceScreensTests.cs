@@ -12,7 +12,7 @@ public sealed class ServiceScreensTests
         var f = new GameFixture(build: b =>
         {
             var a = b.Create(GPGSAchievements.ObjectName);
-            a.Tag = GPGSAchievements.SceneTag;
+            a.Tag = Tags.Achievements;
             achievements = a.Add(new GPGSAchievements());
             b.Create("AdController").Add(new AdController());
             screens = b.Create("ServiceScreens").Add(new ServiceScreens());

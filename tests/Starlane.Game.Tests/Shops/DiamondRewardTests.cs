@@ -31,7 +31,7 @@ public sealed class DiamondRewardTests
         static void Build(SceneBuild b)
         {
             var a = b.Create(GPGSAchievements.ObjectName);
-            a.Tag = GPGSAchievements.SceneTag;
+            a.Tag = Tags.Achievements;
             a.Add(new GPGSAchievements());
             b.Create("AchievementRewards").Add(new AchievementRewards());
         }

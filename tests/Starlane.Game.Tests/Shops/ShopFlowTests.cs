@@ -13,7 +13,7 @@ public sealed class ShopFlowTests
     [Fact]
     public void A_colour_bought_in_the_gold_shop_can_then_be_flown_from_the_ship_selection()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName, p => PrefKeys.Coins.Write(p, 1000));
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu, p => PrefKeys.Coins.Write(p, 1000));
         f.Find("GoldShop").Get<Button>()!.Click();
         f.Host.Step();
         var shop = Shop(f, gold: true);
@@ -42,7 +42,7 @@ public sealed class ShopFlowTests
     [Fact]
     public void With_the_keys_alone_a_shop_opens_buys_shows_the_message_and_each_escape_closes_the_top_screen()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName, p => PrefKeys.Diamonds.Write(p, 6));
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu, p => PrefKeys.Diamonds.Write(p, 6));
         f.Keys(Key.Down, Key.Right, Key.Enter);
         Assert.True(f.IsOpen("DiamondShopScreen"));
         var shop = Shop(f, gold: false);
@@ -70,7 +70,7 @@ public sealed class ShopFlowTests
     [Fact]
     public void Escape_while_the_shop_advert_plays_leaves_the_shop_open_and_the_advert_still_pays()
     {
-        using var f = new MenuFixture(MenuScenes.MainMenuName, p => PrefKeys.Coins.Write(p, 10));
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu, p => PrefKeys.Coins.Write(p, 10));
         f.Find("GoldShop").Get<Button>()!.Click();
         f.Host.Step(2);
         var header = f.Engine.FindOfType<ShopItems>()!.Owner.FindChild("Panel")!.FindChild("FreeGold")!.Get<Button>()!;

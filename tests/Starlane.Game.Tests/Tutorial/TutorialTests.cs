@@ -20,7 +20,7 @@ public sealed class TutorialTests
             GameState.ResetForTests();
             StarlaneGame.Register(H.Engine);
             if (isFirstTime is { } v) PrefKeys.IsFirstTime.Write(H.Engine.Preferences, v);
-            H.Load(GameScene.Name);
+            H.Load(SceneContract.Scenes.Game);
             Tutorial = Find("TutorialManager").Get<TutorialManager>()!;
             // Nobody steers: a ship that cannot die keeps the revive offer (and its stopped clock) away.
             H.Step();
@@ -181,7 +181,7 @@ public sealed class TutorialTests
         using var r = new Run();
         r.StepTo(20f);
         Assert.Equal(0, PrefKeys.IsFirstTime.Read(r.E.Preferences));
-        r.H.Load(GameScene.Name);
+        r.H.Load(SceneContract.Scenes.Game);
         r.H.Step();
         var again = r.Find("TutorialManager");
         Assert.False(again.ActiveSelf);
@@ -234,6 +234,30 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Arrows_to_the_on_screen_controls_fade_with_them_when_the_keyboard_takes_over_and_the_energy_arrow_stays()
+    {
+        using var r = new Run(frame: 1f / 60f);
+        float Arrow(string panel) => r.Find(panel).FindChild("Arrow")!.Get<Image>()!.Color.A;
+        r.E.Input.SetPointer(new Vector2(300, 300), false);
+        r.StepTo(2.5f);
+        Assert.Equal(1f, Arrow("MoveJoystickText"));
+
+        // The joystick fades a few seconds after the keyboard takes over, and the move panel's arrow with it.
+        r.E.Input.SetKey(Key.Left, true);
+        r.StepTo(2.5f + Tuning.Controls.TouchControlsHideAfter + Tuning.Controls.TouchControlsFade + 0.1f);
+        Assert.Equal(Tuning.Controls.TouchControlsHiddenAlpha, Arrow("MoveJoystickText"), 3);
+        r.StepTo(11.5f);
+        Assert.Equal(Tuning.Controls.TouchControlsHiddenAlpha, Arrow("ShootText"), 3);
+        Assert.Equal(1f, Arrow("EnergyBarText"));
+
+        // The pointer brings the fire button back at once, and the arrow on it.
+        r.E.Input.SetKey(Key.Left, false);
+        r.E.Input.SetPointer(new Vector2(320, 300), false);
+        r.H.Step(2);
+        Assert.Equal(1f, Arrow("ShootText"));
+    }
+
+    [Fact]
     public void A_spawner_parent_with_fewer_children_is_walked_only_as_far_as_it_goes()
     {
         using var f = new GameFixture(build: b =>
@@ -259,7 +283,7 @@ public sealed class TutorialTests
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
         PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load(MenuScenes.MainMenuName);
+        h.Load(SceneContract.Scenes.MainMenu);
         h.Step(2);
         Assert.True(h.Engine.Find("Settings")!.Get<Button>()!.Click());
         h.Step();

@@ -49,7 +49,7 @@ public static class AlienContent
     public static SceneObject Place(SceneBuild b)
     {
         var root = b.Create("Route");
-        root.Tag = BezierFollow.RouteTag;
+        root.Tag = Tags.Route;
         for (int r = 0; r < RoutePoints.Length; r++)
         {
             var route = b.Create("Route" + (r + 1), root);

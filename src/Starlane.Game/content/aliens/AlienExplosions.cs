@@ -9,8 +9,6 @@ namespace Starlane.Game;
 /// </summary>
 public static class AlienExplosions
 {
-    public const int Sorting = 12;
-
     public static Template Tentacle(EngineHost host, SpriteAtlas art) => Define(host, AlienKind.TentacleExplosion, root =>
     {
         Emitter(root, "Flash", art[AlienArt.Dot], 1, size: 2.2f, speed: 0, life: new FloatRange(0.22f, 0.22f), grow: 1.5f,
@@ -45,7 +43,7 @@ public static class AlienExplosions
     {
         root.CreateChild(name).Add(new ParticleEmitter
         {
-            Sprite = sprite, Blend = blend, SortingLayer = Sorting, Loop = false, Duration = 0.5f, Rate = 0,
+            Sprite = sprite, Blend = blend, SortingLayer = DrawLayers.Effects, Loop = false, Duration = 0.5f, Rate = 0,
             Bursts = new[] { new ParticleBurst(0, count) }, MaxParticles = Math.Max(count, 1),
             StartSize = size, StartSpeed = speed, Lifetime = life, Spread = 360, Radius = count > 1 ? 0.15f : 0,
             SizeOverLifeStart = 1f, SizeOverLifeEnd = grow, ColorOverLife = colour, Damping = damping,

@@ -13,16 +13,8 @@ public static class AlienTemplates
     public const string Wiggler = "WigglerEnemy";
     public const string Bomber = "Bomber";
     public const string Shooter = "ThreeTentacle";
-    public const string Twin = ObjectPool.TwinShooterLabel;
+    public const string Twin = TwinPair.Label;
     public const string TwinHalfA = "TwoTentacleA", TwinHalfB = "TwoTentacleB";
-
-    /// <summary>Draw order: above the backdrop and rocks, below the ship (10) and its shots.</summary>
-    public const int AlienSorting = 8;
-    public const int ShotSorting = 9;
-
-    /// <summary>The twin halves' places in their pair, the same the pool restores when it hands a pair out again.</summary>
-    public static readonly Vector3 HalfAPlace = new(-3.950001f, -1.91f, 0), HalfBPlace = new(6.1f, 2.57f, 0);
-    public static readonly Vector3 HalfScale = new(1.188654f, 1.188654f, 1f);
 
     public static Template WigglerTemplate(EngineHost host, SpriteAtlas art) => Define(host, Wiggler, root =>
     {
@@ -53,10 +45,10 @@ public static class AlienTemplates
     /// <summary>The pair: an empty holder with its two halves, each a twin shooter whose first child is its fire point.</summary>
     public static Template TwinTemplate(EngineHost host, SpriteAtlas art) => Define(host, Twin, root =>
     {
-        foreach (var (name, place) in new[] { (TwinHalfA, HalfAPlace), (TwinHalfB, HalfBPlace) })
+        foreach (var (name, place) in new[] { (TwinHalfA, TwinPair.PlaceA), (TwinHalfB, TwinPair.PlaceB) })
         {
             var half = root.CreateChild(name);
-            half.Transform.SetLocal(place, 0, HalfScale);
+            half.Transform.SetLocal(place, 0, TwinPair.Scale);
             var muzzle = TentacleArt.TwinMuzzle;
             FirePoint(half, AlienArt.Local(muzzle.X, muzzle.Y, TentacleArt.TwinWidth, TentacleArt.TwinHeight));
             Body(half, art, AlienArt.TwinName, AlienArt.TwinFrames, Tuning.Aliens.TwinHp, 9f, new Vector2(0.9f, 0.52f), new Vector2(-0.1f, 0),
@@ -67,8 +59,8 @@ public static class AlienTemplates
 
     public static Template BulletTemplate(EngineHost host, SpriteAtlas art) => Define(host, EnemyBullet.PoolLabel, root =>
     {
-        root.Layer = GameManager.HazardLayer;
-        root.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(AlienArt.BulletName, 0, 0)], Blend = BlendMode.Additive, SortingLayer = ShotSorting });
+        root.Layer = PhysicsLayers.Hazard;
+        root.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(AlienArt.BulletName, 0, 0)], Blend = BlendMode.Additive, SortingLayer = DrawLayers.AlienShots });
         root.Add(new Animator { Controller = new AlienLook(AlienArt.FramesOf(art, AlienArt.BulletName, AlienArt.ShotFrames, 1), 14f) { KeepLevel = true } });
         root.Add(new CircleCollider { Radius = 0.13f, Offset = new Vector2(-0.18f, 0), IsTrigger = true });
         root.Add(new EnemyBullet { bulletSpeed = Tuning.Aliens.BulletSpeed, damage = Tuning.Aliens.BulletDamage });
@@ -76,8 +68,8 @@ public static class AlienTemplates
 
     public static Template BombTemplate(EngineHost host, SpriteAtlas art) => Define(host, EnemyBomb.PoolLabel, root =>
     {
-        root.Layer = GameManager.HazardLayer;
-        root.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(AlienArt.BombName, 0, 0)], SortingLayer = ShotSorting });
+        root.Layer = PhysicsLayers.Hazard;
+        root.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(AlienArt.BombName, 0, 0)], SortingLayer = DrawLayers.AlienShots });
         root.Add(new Animator { Controller = new AlienLook(AlienArt.FramesOf(art, AlienArt.BombName, AlienArt.ShotFrames, 1), 4f) });
         root.Add(new CircleCollider { Radius = 0.2f, IsTrigger = true });
         root.Add(new EnemyBomb { speed = Tuning.Aliens.BombSpeed, damage = Tuning.Aliens.BombDamage });
@@ -86,9 +78,9 @@ public static class AlienTemplates
     private static void Body(SceneObject o, SpriteAtlas art, string kind, int frames, int hp, float fps, Vector2 box, Vector2 offset,
         float rock = 0, float rockHz = 1, float lean = 0)
     {
-        o.Tag = BulletTest.ObstacleTag;
-        o.Layer = GameManager.HazardLayer;
-        o.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(kind, 0, 0)], SortingLayer = AlienSorting });
+        o.Tag = Tags.Obstacle;
+        o.Layer = PhysicsLayers.Hazard;
+        o.Add(new SpriteRenderer { Sprite = art[AlienArt.Frame(kind, 0, 0)], SortingLayer = DrawLayers.Aliens });
         var look = new AlienLook(AlienArt.FramesOf(art, kind, frames), fps, hp, kind) { RockDegrees = rock, RockHz = rockHz, LeanDegrees = lean };
         o.Add(new Animator { Controller = look });
         o.Add(new BoxCollider { Size = box, Offset = offset, IsTrigger = true });

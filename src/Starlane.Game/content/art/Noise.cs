@@ -46,10 +46,10 @@ public sealed class Noise
     {
         int xi = FloorToInt(x), yi = FloorToInt(y), zi = FloorToInt(z);
         float xf = x - xi, yf = y - yi, zf = z - zi;
-        int X = xi & 255, Y = yi & 255, Z = zi & 255;
+        int xc = xi & 255, yc = yi & 255, zc = zi & 255;
         float u = Fade(xf), v = Fade(yf), w = Fade(zf);
-        int a = perm[X] + Y, aa = perm[a] + Z, ab = perm[a + 1] + Z;
-        int b = perm[X + 1] + Y, ba = perm[b] + Z, bb = perm[b + 1] + Z;
+        int a = perm[xc] + yc, aa = perm[a] + zc, ab = perm[a + 1] + zc;
+        int b = perm[xc + 1] + yc, ba = perm[b] + zc, bb = perm[b + 1] + zc;
         float r = Lerp(
             Lerp(Lerp(Grad3(perm[aa], xf, yf, zf), Grad3(perm[ba], xf - 1, yf, zf), u),
                  Lerp(Grad3(perm[ab], xf, yf - 1, zf), Grad3(perm[bb], xf - 1, yf - 1, zf), u), v),

@@ -56,14 +56,14 @@ public static class UiArt
         });
     }
 
-    private static readonly Lazy<Sprite> edgeGlow = new(() =>
+    private static readonly Lazy<Sprite> EdgeGlowSprite = new(() =>
     {
         using var bitmap = EdgeGlowBitmap(320, 180);
         return ArtBaker.FromBitmap("edge-glow", bitmap).ToSprite();
     });
 
     /// <summary>The hit glow: danger red along the screen's edges, clear in the middle; stretched over the whole view.</summary>
-    public static Sprite EdgeGlow => edgeGlow.Value;
+    public static Sprite EdgeGlow => EdgeGlowSprite.Value;
 
     private static SKBitmap EdgeGlowBitmap(int w, int h)
     {

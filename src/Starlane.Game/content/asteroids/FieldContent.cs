@@ -23,8 +23,6 @@ public sealed class SpawnerParts
 public static class FieldContent
 {
     public const string SpawnerParentName = "Spawners";
-    public const int RockLayer = 5;
-    public const int CoinLayer = 8;
 
     /// <summary>Object names that give each variant its blast: the fast rock's name earns the large one.</summary>
     public const string MediumName = "AsteroidMedium2", FastName = "AsteroidMedium2Fast", SlowName = "AsteroidMedium2";
@@ -61,21 +59,21 @@ public static class FieldContent
 
     public static Template RockTemplate(EngineHost host, FieldSprites art, string name, Tuning.Asteroids.Rock rock, bool trail) => new(host, name, root =>
     {
-        root.Tag = BulletTest.ObstacleTag;
-        root.Layer = GameManager.HazardLayer;
+        root.Tag = Tags.Obstacle;
+        root.Layer = PhysicsLayers.Hazard;
         var levels = art.RockLevels(rock.ArtSeed);
         root.Add(new CircleCollider { Radius = Tuning.Asteroids.RockRadius * rock.Scale, IsTrigger = true });
         root.Add(new Animator { Controller = new AsteroidLook(levels, rock.Hp, rock.SpinMax) });
         root.Add(new Enemy2 { speed = rock.Speed, hp = rock.Hp, damage = rock.Damage });
         var body = root.CreateChild("Body");
         body.Transform.LocalScale = new Vector3(rock.Scale, rock.Scale, 1);
-        body.CreateChild("Rock").Add(new SpriteRenderer { Sprite = levels[0], Color = rock.Tint, SortingLayer = RockLayer });
-        body.CreateChild("Flash").Add(new SpriteRenderer { Sprite = levels[0], Blend = BlendMode.Additive, SortingLayer = RockLayer, SortingOrder = 1 });
+        body.CreateChild("Rock").Add(new SpriteRenderer { Sprite = levels[0], Color = rock.Tint, SortingLayer = DrawLayers.Rocks });
+        body.CreateChild("Flash").Add(new SpriteRenderer { Sprite = levels[0], Blend = BlendMode.Additive, SortingLayer = DrawLayers.Rocks, SortingOrder = 1 });
         if (!trail) return;
         // Fast rocks leave a short warm wake, so they read as fast before they arrive.
         root.CreateChild("Trail").Add(new ParticleEmitter
         {
-            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = RockLayer, SortingOrder = -1,
+            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = DrawLayers.Rocks, SortingOrder = -1,
             Rate = 45, Lifetime = new FloatRange(0.25f, 0.45f), StartSpeed = new FloatRange(0.2f, 0.6f), Direction = 0, Spread = 40,
             StartSize = new FloatRange(0.25f * rock.Scale, 0.45f * rock.Scale), SizeOverLifeEnd = 0.1f, Radius = 0.2f * rock.Scale, MaxParticles = 40,
             ColorOverLife = new ColorGradient(Palette.EnemyOrange.WithAlpha(0.5f), Palette.RockRim.WithAlpha(0.25f), Palette.RockRim.WithAlpha(0)),
@@ -89,10 +87,10 @@ public static class FieldContent
         root.Add(new Coin { speed = Tuning.Asteroids.CoinSpeed });
         var glow = root.CreateChild("Glow");
         glow.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1);
-        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Gold.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = CoinLayer });
+        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Gold.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = DrawLayers.Coins });
         var face = root.CreateChild("Face");
         face.Transform.LocalScale = new Vector3(0.75f, 0.75f, 1);
-        face.Add(new SpriteRenderer { Sprite = art.CoinFace, SortingLayer = CoinLayer, SortingOrder = 1 });
+        face.Add(new SpriteRenderer { Sprite = art.CoinFace, SortingLayer = DrawLayers.Coins, SortingOrder = 1 });
     });
 
     /// <summary>
@@ -103,9 +101,9 @@ public static class FieldContent
     {
         var parts = new SpawnerParts
         {
-            AsteroidBag = Bag(b, ShuffleBag.AsteroidTag),
-            EnemyBag = Bag(b, ShuffleBag.EnemyTag),
-            PowerUpBag = Bag(b, ShuffleBag.PowerUpTag),
+            AsteroidBag = Bag(b, Tags.AsteroidBag),
+            EnemyBag = Bag(b, Tags.EnemyBag),
+            PowerUpBag = Bag(b, Tags.PowerUpBag),
         };
         var parent = parts.Parent = b.Create(SpawnerParentName);
         var streams = Tuning.Asteroids.AsteroidSpawners;
@@ -144,7 +142,7 @@ public static class FieldContent
         var p = b.Create(name, root);
         p.Transform.Position = at;
         p.Transform.LocalScale = new Vector3(scale, scale, 1);
-        p.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = -10, SortingOrder = order, Color = new Color(0.8f, 0.8f, 0.88f, 1f) });
+        p.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = DrawLayers.Backdrop, SortingOrder = order, Color = new Color(0.8f, 0.8f, 0.88f, 1f) });
         p.Add(new MovingPlanets { planetSpeed = speed });
     }
 
@@ -157,10 +155,10 @@ public static class FieldContent
         // The streak picture points right; the star falls down and to the left.
         head.Transform.LocalRotation = 225f;
         head.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1);
-        head.Add(new SpriteRenderer { Sprite = art.Spark, Color = Palette.StarWhite, Blend = BlendMode.Additive, SortingLayer = -10, SortingOrder = -15 });
+        head.Add(new SpriteRenderer { Sprite = art.Spark, Color = Palette.StarWhite, Blend = BlendMode.Additive, SortingLayer = DrawLayers.Backdrop, SortingOrder = -15 });
         b.Create("Trail", s).Add(new ParticleEmitter
         {
-            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = -10, SortingOrder = -16, Rate = 50,
+            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = DrawLayers.Backdrop, SortingOrder = -16, Rate = 50,
             Lifetime = new FloatRange(0.5f, 0.9f), StartSpeed = 0.05f, Spread = 360, StartSize = new FloatRange(0.06f, 0.12f), SizeOverLifeEnd = 0.1f,
             MaxParticles = 60, ColorOverLife = new ColorGradient(Palette.StarBlue.WithAlpha(0.7f), Palette.StarBlue.WithAlpha(0)),
         });

@@ -15,9 +15,6 @@ public static class FieldEffects
     public const string LargeExplosion = "AsteroidLargeExplosionFX";
     public const string CoinSpark = Coin.SparkLabel;
 
-    /// <summary>Draw group of effects: over the rocks, the ship and its shots.</summary>
-    public const int EffectLayer = 12;
-
     public static Template DustTemplate(EngineHost host, FieldSprites art) => new(host, Dust, root =>
     {
         Burst(root, "Puff", art.PuffSprite, BlendMode.Normal, 6, speed: (0.4f, 1.4f), life: (0.35f, 0.6f), size: (0.25f, 0.5f),
@@ -86,7 +83,7 @@ public static class FieldEffects
         {
             Sprite = sprite,
             Blend = blend,
-            SortingLayer = EffectLayer,
+            SortingLayer = DrawLayers.Effects,
             SortingOrder = blend == BlendMode.Additive ? 1 : 0,
             Loop = false,
             Rate = 0,

@@ -10,9 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public static class PickupContent
 {
-    public const int PickupLayer = 7;
-    public const int SparkLayer = FieldEffects.EffectLayer;
-    public const int BeamLayer = 11;
 
     /// <summary>The beam's line in its own space: from well off the left edge to the right edge of the standard view.</summary>
     public const float BeamLeft = -12f, BeamRight = 10f;
@@ -66,7 +63,7 @@ public static class PickupContent
     {
         var colour = PickupArt.ColourOf(kind);
         float speed = fast ? Tuning.Hazards.FastPickupSpeed : Tuning.Hazards.SlowPickupSpeed;
-        root.Tag = PowerUp.PickupTag;
+        root.Tag = Tags.PowerUp;
         root.Add(new CircleCollider { Radius = Tuning.Hazards.PickupRadius, IsTrigger = true });
         root.Add(new Animator { Controller = new PickupPulse(Tuning.Hazards.PulseBeats, colour) });
         root.Add<PowerUp>(kind switch
@@ -78,13 +75,13 @@ public static class PickupContent
         });
         var glow = root.CreateChild("Glow");
         glow.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1);
-        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = colour.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = PickupLayer });
-        root.CreateChild("Face").Add(new SpriteRenderer { Sprite = art.Face(kind), SortingLayer = PickupLayer, SortingOrder = 1 });
+        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = colour.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = DrawLayers.Pickups });
+        root.CreateChild("Face").Add(new SpriteRenderer { Sprite = art.Face(kind), SortingLayer = DrawLayers.Pickups, SortingOrder = 1 });
         if (!fast) return;
         // Fast pickups leave a short cool wake, so they read as fast before they arrive.
         root.CreateChild("Trail").Add(new ParticleEmitter
         {
-            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = PickupLayer, SortingOrder = -1,
+            Sprite = art.Dot, Blend = BlendMode.Additive, SortingLayer = DrawLayers.Pickups, SortingOrder = -1,
             Rate = 30, Lifetime = new FloatRange(0.25f, 0.4f), StartSpeed = new FloatRange(0.3f, 0.8f), Direction = 0, Spread = 30,
             StartSize = new FloatRange(0.18f, 0.3f), SizeOverLifeEnd = 0.1f, Radius = 0.2f, MaxParticles = 24,
             ColorOverLife = new ColorGradient(colour.WithAlpha(0.5f), colour.WithAlpha(0)),
@@ -111,8 +108,8 @@ public static class PickupContent
     public static Template BeamTemplate(EngineHost host, PickupSprites art) => Get(host, LaserSpawn.BeamLabel, root =>
     {
         float w = Tuning.Hazards.BeamWidth;
-        root.Tag = LaserBeam.BeamTag;
-        root.Layer = GameManager.HazardLayer;
+        root.Tag = Tags.LaserBeam;
+        root.Layer = PhysicsLayers.Hazard;
         root.Add(Line(art.BeamSprite, w, 0, enabled: false));
         root.Add(new BoxCollider
         {
@@ -125,7 +122,7 @@ public static class PickupContent
         fire.Transform.LocalPosition = new Vector3(BeamRight - 0.4f, 0, 0);
         fire.Add(new ParticleEmitter
         {
-            Sprite = art.Spark, Blend = BlendMode.Additive, SortingLayer = BeamLayer, SortingOrder = 3, PlayOnActivate = false,
+            Sprite = art.Spark, Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, SortingOrder = 3, PlayOnActivate = false,
             Rate = 90, Lifetime = new FloatRange(0.2f, 0.4f), StartSpeed = new FloatRange(6f, 14f), Direction = 180, Spread = 14,
             StartSize = new FloatRange(0.2f, 0.45f), SizeOverLifeEnd = 0.2f, Radius = 0.15f, MaxParticles = 60,
             ColorOverLife = new ColorGradient(Color.White, Palette.DangerCore, Palette.Danger.WithAlpha(0)),
@@ -136,7 +133,7 @@ public static class PickupContent
         root.CreateChild("Core").Add(Line(art.BeamCoreSprite, w * 0.35f, 1, enabled: false));
         var flare = root.CreateChild("Flare");
         flare.Transform.LocalPosition = new Vector3(BeamRight - 0.3f, 0, 0);
-        flare.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Danger.WithAlpha(0.3f), Blend = BlendMode.Additive, SortingLayer = BeamLayer, SortingOrder = 2 });
+        flare.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Danger.WithAlpha(0.3f), Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, SortingOrder = 2 });
         // Below full level: over the alarm, the music and a blast, the buzz at full level reached 0 dBFS in play.
         root.CreateChild("Sound").Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.LaserFire), OutputGroup = host.Audio.Effects, Volume = 0.6f });
     });
@@ -146,7 +143,7 @@ public static class PickupContent
         var line = new LineRenderer
         {
             UseWorldSpace = false, Width = width, Sprite = sprite, Blend = BlendMode.Additive,
-            SortingLayer = BeamLayer, SortingOrder = order, Enabled = enabled,
+            SortingLayer = DrawLayers.OverShip, SortingOrder = order, Enabled = enabled,
         };
         line.SetPosition(0, new Vector3(BeamLeft, 0, 0));
         line.SetPosition(1, new Vector3(BeamRight, 0, 0));
@@ -156,13 +153,13 @@ public static class PickupContent
     /// <summary>The warning (pool label "Indicator"): a blinking red chevron at the right edge on the beam's line, and the alarm.</summary>
     public static Template IndicatorTemplate(EngineHost host, PickupSprites art) => Get(host, Indicator.PoolLabel, root =>
     {
-        root.Tag = Indicator.WarningTag;
+        root.Tag = Tags.Indicator;
         var fx = root.CreateChild("WarningFx");
         fx.Transform.LocalScale = new Vector3(1.35f, 1.35f, 1);
-        fx.Add(new SpriteRenderer { Sprite = art.ChevronSprite, SortingLayer = BeamLayer, SortingOrder = 5 });
+        fx.Add(new SpriteRenderer { Sprite = art.ChevronSprite, SortingLayer = DrawLayers.OverShip, SortingOrder = 5 });
         var glow = fx.CreateChild("Glow");
         glow.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1);
-        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Danger.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = BeamLayer, SortingOrder = 4 });
+        glow.Add(new SpriteRenderer { Sprite = art.Dot, Color = Palette.Danger.WithAlpha(0.5f), Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, SortingOrder = 4 });
         root.Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.Warning), OutputGroup = host.Audio.Effects, Loop = true, Volume = 0.7f });
         root.Add(new Indicator { indicatorTime = Tuning.Hazards.IndicatorTime, particleEffect = fx });
         root.Add(new Animator { Controller = new IndicatorLook() });

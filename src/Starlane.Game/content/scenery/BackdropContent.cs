@@ -10,7 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public static class BackdropContent
 {
-    public const int SortingLayer = -10;
     public const int TileOrder = -50;
     /// <summary>Above the tiles, below the star layers: the darkening deepens the sky, the stars keep shining.</summary>
     public const int PanelOrder = -35;
@@ -29,7 +28,7 @@ public static class BackdropContent
         var sprite = TileSprite(name, menu);
         host.Templates.Define(name, root =>
         {
-            root.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = SortingLayer, SortingOrder = TileOrder });
+            root.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = DrawLayers.Backdrop, SortingOrder = TileOrder });
             RepeatBG tile = menu
                 ? new MainMenuRepeatBG { bgSpeed = Tuning.Scenery.MenuTileSpeed, choke = Tuning.Scenery.TileChoke }
                 : new InGameRepeatBG { bgSpeed = Tuning.Scenery.GameTileSpeed, choke = Tuning.Scenery.TileChoke };
@@ -54,7 +53,7 @@ public static class BackdropContent
         b.Instantiate(template, Vector3.Zero);
         var panel = b.Create(InGameRepeatBG.PanelName);
         panel.Transform.LocalScale = new Vector3(2 * ScreenBounds.Standard.X + 1, 2 * ScreenBounds.Standard.Y + 1, 1);
-        panel.Add(new SpriteRenderer { Sprite = WhitePixel, Color = Tuning.Scenery.PanelStart, SortingLayer = SortingLayer, SortingOrder = PanelOrder });
+        panel.Add(new SpriteRenderer { Sprite = WhitePixel, Color = Tuning.Scenery.PanelStart, SortingLayer = DrawLayers.Backdrop, SortingOrder = PanelOrder });
         backdrop.FindChild(StandInRow)?.SetActive(false);
     }
 

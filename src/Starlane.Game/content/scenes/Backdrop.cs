@@ -35,7 +35,7 @@ public static class Backdrop
             float w = tile.WorldWidth * scale, h = tile.WorldHeight * scale;
             t.Transform.LocalPosition = new Vector3(i * TileWorld - w * 0.5f + tile.PivotX * w, -h * 0.5f + tile.PivotY * h, 0);
             t.Transform.LocalScale = new Vector3(scale, scale, 1);
-            t.Add(new SpriteRenderer { Sprite = tile, Color = color, Blend = blend, SortingLayer = -10, SortingOrder = order });
+            t.Add(new SpriteRenderer { Sprite = tile, Color = color, Blend = blend, SortingLayer = DrawLayers.Backdrop, SortingOrder = order });
         }
     }
 
@@ -44,6 +44,6 @@ public static class Backdrop
         var p = root.CreateChild(name);
         p.Transform.Position = position;
         p.Transform.LocalScale = new Vector3(scale, scale, 1);
-        p.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = -10, SortingOrder = order, Color = new Color(0.85f, 0.85f, 0.9f, 1f) });
+        p.Add(new SpriteRenderer { Sprite = sprite, SortingLayer = DrawLayers.Backdrop, SortingOrder = order, Color = new Color(0.85f, 0.85f, 0.9f, 1f) });
     }
 }

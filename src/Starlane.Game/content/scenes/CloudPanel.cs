@@ -14,7 +14,8 @@ public sealed class CloudParts
 
 /// <summary>
 /// A menu's balances (gold and diamonds, top right) and its cloud bar (best distance, the cloud's
-/// status, save, load and erase, along the bottom), with the erase confirmation.
+/// status, save, load and erase, along the bottom), with the erase confirmation. Place it after the
+/// menu's own buttons: its dialogs are drawn, and take clicks, above whatever came before them.
 /// </summary>
 public static class CloudPanel
 {
@@ -29,7 +30,6 @@ public static class CloudPanel
         parts.Gold = Balance(balances, "Gold", Palette.Gold, 24);
         parts.Diamonds = Balance(balances, "Diamonds", DiamondColor, 252);
         parts.Data = b.Create("DataManager").Add(new DataManager { goldAmountText = parts.Gold, diamondAmountText = parts.Diamonds });
-        if (freeGold) parts.FreeGold = FreeGoldButton(canvas, canvas, Anchors.TopRight, new Vector2(-28, -140));
 
         var bar = canvas.AddElement("CloudBar", Anchors.Bottom, new Vector2(0, 12), new Vector2(1560, 76));
         bar.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 2, OutlineColor = UiKit.Accent.WithAlpha(0.35f) });
@@ -53,6 +53,8 @@ public static class CloudPanel
             btnLoad = load,
         });
         var cloud = parts.Cloud;
+        // After the bar, so its no-advert message covers the bar too.
+        if (freeGold) parts.FreeGold = FreeGoldButton(canvas, canvas, Anchors.TopRight, new Vector2(-28, -140));
         // Last, so the confirmation covers everything else on the canvas.
         var confirm = EraseConfirmation(canvas);
         save.Clicked.AddListener(cloud.Save);

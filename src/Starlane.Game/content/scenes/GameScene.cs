@@ -9,10 +9,7 @@ namespace Starlane.Game;
 /// </summary>
 public static class GameScene
 {
-    public const string Name = "Game";
-    public const int BuildIndex = 2;
-
-    public static void Register(EngineHost host) => host.Scenes.Register(BuildIndex, Name, Build);
+    public static void Register(EngineHost host) => host.Scenes.Register(Scenes.GameIndex, Scenes.Game, Build);
 
     private static IEnumerable<float> Build(SceneBuild b)
     {
@@ -54,7 +51,7 @@ public static class GameScene
         TutorialContent.Place(b, hud, spawners.Parent);
 
         var music = b.Create("InGameMusic");
-        music.Tag = "AudioSource";
+        music.Tag = Tags.MusicSource;
         var bgm = music.Add(new AudioSource { OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Clip = GameAudio.RunMusic(host), Volume = Tuning.Mix.RunMusicVolume });
         var bgmFilter = music.Add(new LowPassFilter { CutoffFrequency = 900f, Enabled = false });
 
@@ -98,7 +95,7 @@ public static class GameScene
         if (SOHolder.instance is { IsDestroyed: false } kept) return kept.ShipSettings;
         var settings = ShipCatalog.Default(b.Host);
         var holder = b.Create("SOHolder");
-        holder.Tag = SOHolder.HolderTag;
+        holder.Tag = Tags.ShipHolder;
         holder.Add(new SOHolder { ShipSettings = settings });
         return settings;
     }

@@ -33,9 +33,11 @@ public static class MainMenuScene
         var m = new MainMenuParts { Frame = MenuScenes.Frame(b) };
         BackdropContent.PlaceMainMenu(b, m.Frame.Backdrop);
         PlaceController(m);
-        m.Cloud = CloudPanel.Place(b, m.Frame.Canvas, freeGold: true);
         PlaceHeader(m);
         PlaceButtons(m);
+        // After the menu's buttons: the cloud panel's dialogs (erase, no advert) must cover them.
+        m.Cloud = CloudPanel.Place(b, m.Frame.Canvas, freeGold: true);
+        PlaceBest(m);
         PlaceShops(m);
         PlaceSettings(m);
         PlaceQuitDialog(m);
@@ -49,7 +51,7 @@ public static class MainMenuScene
         {
             loadingScreen = f.LoadingScreen,
             LoadingSlider = f.LoadingSlider,
-            SceneSelectorMainScreen = MenuScenes.ShipSelectionIndex,
+            SceneSelectorMainScreen = Scenes.ShipSelectionIndex,
             audioMixer = f.Host.Audio,
         });
     }
@@ -61,13 +63,16 @@ public static class MainMenuScene
         logo.Bold = true;
         logo.Color = UiKit.Accent;
         canvas.AddLabel("Tagline", "FLY FAR. SHOOT STRAIGHT. COME BACK RICH.", Anchors.Top, new Vector2(0, -250), new Vector2(1400, 46), 32).Color = UiColors.TextDim;
-        // The best distance shares the cloud bar's label, which a cloud load rewrites later.
-        m.Best = m.Cloud.HighScore;
-        m.Best.Owner.Add(new DisplayHighscoreMenu { MenuHighscore = m.Best });
-
         m.Version = canvas.AddLabel("Version", "", Anchors.BottomRight, new Vector2(-24, 40), new Vector2(140, 40), 28, TextAlign.Right);
         m.Version.Color = UiColors.TextDim;
         m.Version.Owner.Add(new DisplayGameVersion { gameVersionHolder = m.Version });
+    }
+
+    // The best distance shares the cloud bar's label, which a cloud load rewrites later.
+    private static void PlaceBest(MainMenuParts m)
+    {
+        m.Best = m.Cloud.HighScore;
+        m.Best.Owner.Add(new DisplayHighscoreMenu { MenuHighscore = m.Best });
     }
 
     private static void PlaceButtons(MainMenuParts m)

@@ -19,15 +19,10 @@ public sealed class MenuFrame
 /// <summary>The main menu (build index 0) and the ship selection (1): the way into a run and back.</summary>
 public static class MenuScenes
 {
-    public const string MainMenuName = "MainMenu";
-    public const int MainMenuIndex = 0;
-    public const string ShipSelectionName = "ShipSelection";
-    public const int ShipSelectionIndex = 1;
-
     public static void Register(EngineHost host)
     {
-        host.Scenes.Register(MainMenuIndex, MainMenuName, MainMenuScene.Build);
-        host.Scenes.Register(ShipSelectionIndex, ShipSelectionName, ShipSelectionScene.Build);
+        host.Scenes.Register(Scenes.MainMenuIndex, Scenes.MainMenu, MainMenuScene.Build);
+        host.Scenes.Register(Scenes.ShipSelectionIndex, Scenes.ShipSelection, ShipSelectionScene.Build);
     }
 
     public static MenuFrame Frame(SceneBuild b)
@@ -50,8 +45,8 @@ public static class MenuScenes
         {
             sounds = new[]
             {
-                new SoundSO { AudioName = "Confirm", audioClip = GameAudio.Effect(host, GameAudio.Confirm), audioMixerGroup = host.Audio.Effects, volume = 0.8f, pitch = 1f },
-                new SoundSO { AudioName = "Back", audioClip = GameAudio.Effect(host, GameAudio.Back), audioMixerGroup = host.Audio.Effects, volume = 0.8f, pitch = 1f },
+                new SoundSO { AudioName = GameAudio.Confirm, audioClip = GameAudio.Effect(host, GameAudio.Confirm), audioMixerGroup = host.Audio.Effects, volume = 0.8f, pitch = 1f },
+                new SoundSO { AudioName = GameAudio.Back, audioClip = GameAudio.Effect(host, GameAudio.Back), audioMixerGroup = host.Audio.Effects, volume = 0.8f, pitch = 1f },
             },
         });
         return f;

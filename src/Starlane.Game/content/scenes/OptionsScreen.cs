@@ -37,10 +37,12 @@ public static class OptionsScreen
         panel.Get<FocusScope>()!.Default = panel.FindChild("TabCONTROLS")!.Get<Button>();
 
         var capture = UiKit.Overlay(canvas, "RebindDialog");
-        var dialog = UiKit.Dialog(capture, "Panel", "REBIND", new Vector2(1000, 420), screen: "rebind");
+        var dialog = UiKit.Dialog(capture, "Panel", "REBIND", new Vector2(1000, 520), screen: "rebind");
         dialog.Get<FocusScope>()!.TakesAllInput = true;
-        menu.captureText = dialog.AddLabel("Prompt", "", Anchors.Center, new Vector2(0, -30), new Vector2(900, 160), 40);
+        menu.captureText = dialog.AddLabel("Prompt", "", Anchors.Center, new Vector2(0, 10), new Vector2(900, 160), 40);
         menu.captureText.Wrap = true;
+        // Every key is taken as the answer, so the way out for the mouse is a button.
+        UiKit.MenuButton(dialog, "Cancel", "CANCEL", new Vector2(0, -165), menu.CancelCapture, 360, null, 36);
         menu.captureDialog = capture;
         return overlay;
     }

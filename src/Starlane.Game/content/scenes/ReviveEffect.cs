@@ -18,7 +18,7 @@ public static class ReviveEffect
                 {
                     Sprite = art[ShowcaseArt.Dot],
                     Blend = BlendMode.Additive,
-                    SortingLayer = 15,
+                    SortingLayer = DrawLayers.Revive,
                     Loop = false,
                     Duration = 0.5f,
                     Rate = 0,

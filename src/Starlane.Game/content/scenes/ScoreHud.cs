@@ -81,12 +81,11 @@ public static class ScoreHud
 
     private static MissionCard PlaceMissionCard(SceneBuild b, Sprite coin, CanvasGroup line)
     {
-        const int layer = MissionBanner.TextLayer;
         var card = b.Create("MissionCard");
         card.Transform.Position = CardPosition;
-        card.CreateChild("Caption").Add(new TextLabel { Text = "MISSION", Size = 0.34f, Color = Palette.Accent, SortingLayer = layer })
+        card.CreateChild("Caption").Add(new TextLabel { Text = "MISSION", Size = 0.34f, Color = Palette.Accent, SortingLayer = DrawLayers.WorldText })
             .Transform.LocalPosition = new Vector3(0, 0.55f, 0);
-        var details = card.CreateChild("Details").Add(new TextLabel { Size = 0.62f, Color = Palette.Text, SortingLayer = layer });
+        var details = card.CreateChild("Details").Add(new TextLabel { Size = 0.62f, Color = Palette.Text, SortingLayer = DrawLayers.WorldText });
         var reward = MissionBanner.RewardRow(card, coin, -0.65f);
         card.Add(new MissionStart { missionDetails = details, missionReward = reward });
         return card.Add(new MissionCard

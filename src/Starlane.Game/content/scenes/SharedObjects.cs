@@ -17,11 +17,11 @@ public static class SharedObjects
         var host = b.Host;
         var parts = new SharedParts();
         var achievements = b.Create(GPGSAchievements.ObjectName);
-        achievements.Tag = GPGSAchievements.SceneTag;
+        achievements.Tag = Tags.Achievements;
         parts.Achievements = achievements.Add(new GPGSAchievements());
 
         var boards = b.Create("GPGSLeaderBoards");
-        boards.Tag = GPGSLeaderBoards.SceneTag;
+        boards.Tag = Tags.Leaderboards;
         parts.LeaderBoards = boards.Add(new GPGSLeaderBoards());
         b.Create("GPGSAuthentication").Add(new GPGSAuthentication { GPGSLeaderBoard = parts.LeaderBoards });
         b.Create("AdController").Add(new AdController());

@@ -30,7 +30,7 @@ public static class ShipSelectionScene
         var defaults = new[] { looks[0], looks[ShipLook.PerShip], looks[2 * ShipLook.PerShip] };
 
         var holderObject = b.Create("SOHolder");
-        holderObject.Tag = SOHolder.HolderTag;
+        holderObject.Tag = Tags.ShipHolder;
         var holder = holderObject.Add(new SOHolder());
 
         var canvas = f.Canvas;

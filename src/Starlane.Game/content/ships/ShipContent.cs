@@ -7,7 +7,6 @@ namespace Starlane.Game;
 public static class ShipContent
 {
     public const string CameraRigName = "CameraRig";
-    public const string ShockwaveSoundName = "Shockwave";
     public static readonly Vector3 ShipStart = new(-6f, 0, 0);
     /// <summary>Far to the right at mid height: a missile with nothing to chase heads there and waits at the edge of its area.</summary>
     public static readonly Vector3 FarEnemyPosition = new(40f, 0, 0);
@@ -21,7 +20,7 @@ public static class ShipContent
     /// <summary>The camera rig: the shake animation on the object tagged "ScreenShake", moving its child, the main camera.</summary>
     public static Template CameraRig(EngineHost host) => ShipTemplates.Get(host, CameraRigName, root =>
     {
-        root.Tag = CameraShake.Tag;
+        root.Tag = Tags.ScreenShake;
         var animator = root.Add(new Animator { Controller = new CameraShakeAnimation() });
         root.Add(new CameraShake { camAnim = animator });
         var camera = root.CreateChild("Camera");
@@ -63,7 +62,7 @@ public static class ShipContent
     public static SceneObject PlaceFarEnemy(SceneBuild b)
     {
         var target = b.Create("FarEnemy");
-        target.Tag = HomingMissile.FarEnemyTag;
+        target.Tag = Tags.FarEnemy;
         target.Transform.Position = FarEnemyPosition;
         return target;
     }
@@ -82,7 +81,7 @@ public static class ShipContent
             Width = 0.42f,
             Sprite = beam,
             Blend = BlendMode.Additive,
-            SortingLayer = ShipShots.ImpactSortingLayer,
+            SortingLayer = DrawLayers.Effects,
         });
     }
 
@@ -97,19 +96,19 @@ public static class ShipContent
     {
         var fx = ShowcaseArt.Load();
         var front = ShockwaveFront();
-        root.Tag = Shockwave.WaveTag;
-        root.Layer = ShipShots.BulletLayer;
-        root.Add(new SpriteRenderer { Sprite = front, Blend = BlendMode.Additive, SortingLayer = ShipShots.ImpactSortingLayer });
+        root.Tag = Tags.Shockwave;
+        root.Layer = PhysicsLayers.PlayerShots;
+        root.Add(new SpriteRenderer { Sprite = front, Blend = BlendMode.Additive, SortingLayer = DrawLayers.Effects });
         root.Add(new BoxCollider { Size = new Vector2(1.1f, 10.4f), Offset = new Vector2(0.3f, 0), IsTrigger = true });
         root.Add(new Shockwave { shockWaveSpeed = Tuning.Ships.ShockwaveSpeed });
-        root.Add(new AudioSource { Clip = GameAudio.Effect(host, ShockwaveSoundName), OutputGroup = host.Audio.Effects });
+        root.Add(new AudioSource { Clip = GameAudio.Effect(host, GameAudio.Shockwave), OutputGroup = host.Audio.Effects });
         for (int i = -2; i <= 2; i++)
         {
             var sparks = root.CreateChild("Sparks");
             sparks.Transform.LocalPosition = new Vector3(0.35f, i * 2f, 0);
             sparks.Add(new ParticleEmitter
             {
-                Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = ShipShots.ImpactSortingLayer,
+                Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = DrawLayers.Effects,
                 Rate = 40, Radius = 1f, Lifetime = new FloatRange(0.25f, 0.5f), StartSpeed = new FloatRange(1f, 4f), Direction = 180, Spread = 50,
                 StartSize = new FloatRange(0.15f, 0.35f), SizeOverLifeEnd = 0.2f, Damping = 1.5f,
                 ColorOverLife = new ColorGradient(Palette.PlayerCore, Palette.PickupBlue, Palette.PickupBlue.WithAlpha(0)),

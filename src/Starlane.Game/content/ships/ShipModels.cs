@@ -10,8 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public static class ShipModels
 {
-    public const int ShipSortingLayer = 10;
-    public const int EffectSortingLayer = 11;
     /// <summary>The showcase bubble's ring, as a share of its picture's width.</summary>
     private const float BubbleRingShare = 0.42f;
 
@@ -24,9 +22,9 @@ public static class ShipModels
         var fx = ShowcaseArt.Load();
         var d = look.Design;
         float ppu = Tuning.Ships.ShipPixelsPerUnit;
-        root.Tag = ShipController.PlayerTag;
-        root.Layer = GameManager.ShipLayer;
-        root.Add(new SpriteRenderer { Sprite = art.Level, SortingLayer = ShipSortingLayer });
+        root.Tag = Tags.Player;
+        root.Layer = PhysicsLayers.Ship;
+        root.Add(new SpriteRenderer { Sprite = art.Level, SortingLayer = DrawLayers.Ship });
         root.Add(new BoxCollider { Size = d.HitBox / ppu, IsTrigger = true });
         root.Add(new Animator { Controller = new ShipModelAnimation(art.Bank, look.Name) });
 
@@ -34,7 +32,7 @@ public static class ShipModels
         BuildBreak(root.CreateChild("ShieldBreak"), look, fx);
 
         var muzzle = root.CreateChild("Firepoint");
-        muzzle.Tag = EnergyBar.FirePointTag;
+        muzzle.Tag = Tags.FirePoint;
         muzzle.Transform.LocalPosition = new Vector3(d.NoseX / ppu + 0.08f, 0, 0);
 
         var engine = root.CreateChild(ShipModelAnimation.EngineChild);
@@ -42,7 +40,7 @@ public static class ShipModels
         float nozzleSpan = d.Nozzles.Max(n => MathF.Abs(n.Y)) / ppu;
         engine.Add(new ParticleEmitter
         {
-            Sprite = fx[ShowcaseArt.Dot], Blend = BlendMode.Additive, SortingLayer = ShipSortingLayer, SortingOrder = -1,
+            Sprite = fx[ShowcaseArt.Dot], Blend = BlendMode.Additive, SortingLayer = DrawLayers.Ship, SortingOrder = -1,
             Rate = 70, Lifetime = new FloatRange(0.12f, 0.24f), StartSpeed = new FloatRange(2.5f, 4.5f), Direction = 180, Spread = 14,
             Radius = MathF.Max(0.03f, nozzleSpan), StartSize = new FloatRange(0.1f, 0.2f), SizeOverLifeEnd = 0.2f,
             ColorOverLife = new ColorGradient(look.Colours.Core, look.Colours.Line.WithAlpha(0.7f), look.Colours.Line.WithAlpha(0)),
@@ -77,9 +75,9 @@ public static class ShipModels
     {
         var sprite = fx[ShowcaseArt.Shield];
         float scale = BubbleRadius(look.Design) / (sprite.WorldWidth * BubbleRingShare);
-        bubble.Tag = ShipController.ShieldTag;
+        bubble.Tag = Tags.Shield;
         bubble.Transform.LocalScale = new Vector3(scale, scale, 1);
-        bubble.Add(new SpriteRenderer { Sprite = sprite, Blend = BlendMode.Additive, SortingLayer = EffectSortingLayer });
+        bubble.Add(new SpriteRenderer { Sprite = sprite, Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip });
         bubble.Add(new Animator { Controller = Shimmer });
         bubble.Add(new Shield());
         bubble.SetActive(false);
@@ -94,14 +92,14 @@ public static class ShipModels
         brk.Add(new ShieldDestroyedFx());
         brk.Add(new ParticleEmitter
         {
-            Sprite = fx[ShowcaseArt.Ring], Blend = BlendMode.Additive, SortingLayer = EffectSortingLayer, Loop = false, Duration = 0.5f, Rate = 0,
+            Sprite = fx[ShowcaseArt.Ring], Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, Loop = false, Duration = 0.5f, Rate = 0,
             Bursts = new[] { new ParticleBurst(0, 1) }, Lifetime = 0.45f, StartSpeed = 0, StartSize = r * 2.4f,
             SizeOverLifeStart = 1f, SizeOverLifeEnd = 2.1f, SimulationSpace = SimulationSpace.Local,
             ColorOverLife = new ColorGradient(Color.White, Palette.Shield, Palette.Shield.WithAlpha(0)),
         });
         brk.Add(new ParticleEmitter
         {
-            Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = EffectSortingLayer, Loop = false, Duration = 0.6f, Rate = 0,
+            Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, Loop = false, Duration = 0.6f, Rate = 0,
             Bursts = new[] { new ParticleBurst(0, 28) }, Radius = r, Lifetime = new FloatRange(0.25f, 0.55f), StartSpeed = new FloatRange(2f, 5f),
             Spread = 360, StartSize = new FloatRange(0.15f, 0.32f), SizeOverLifeEnd = 0.3f, Damping = 2f, SimulationSpace = SimulationSpace.Local,
             ColorOverLife = new ColorGradient(Palette.PlayerCore, Palette.Shield, Palette.Shield.WithAlpha(0)),
@@ -112,7 +110,7 @@ public static class ShipModels
     /// <summary>A one-shot burst that only fires when the model's animation asks it to.</summary>
     private static ParticleEmitter Burst(Sprite sprite, int count, FloatRange size, FloatRange speed, FloatRange life, ColorGradient colours) => new()
     {
-        Sprite = sprite, Blend = BlendMode.Additive, SortingLayer = EffectSortingLayer, Loop = false, Duration = 0.3f, Rate = 0,
+        Sprite = sprite, Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, Loop = false, Duration = 0.3f, Rate = 0,
         PlayOnActivate = false, Bursts = new[] { new ParticleBurst(0, count) }, MaxParticles = Math.Max(count, 1),
         Lifetime = life, StartSpeed = speed, StartSize = size, Spread = 360, Radius = 0.15f, Damping = 3f,
         SizeOverLifeEnd = 0.25f, ColorOverLife = colours,

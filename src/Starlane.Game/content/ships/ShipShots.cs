@@ -10,11 +10,6 @@ namespace Starlane.Game;
 /// </summary>
 public static class ShipShots
 {
-    /// <summary>Shots fly on a layer of their own: the ship's invulnerability switches off contacts between 8 and 9 only.</summary>
-    public const int BulletLayer = 10;
-    public const int ShotSortingLayer = 11;
-    public const int ImpactSortingLayer = 12;
-
     public static string BulletName(ShipLook look) => $"Bullet_{look.Key}";
     public static string ImpactName(ShipLook look) => $"Impact_{look.Key}";
 
@@ -26,9 +21,9 @@ public static class ShipShots
             var art = ShipLookArt.Of(look);
             var fx = ShowcaseArt.Load();
             var d = look.Design;
-            root.Tag = "Bullet";
-            root.Layer = BulletLayer;
-            root.Add(new SpriteRenderer { Sprite = art.Bullet, Blend = BlendMode.Additive, SortingLayer = ShotSortingLayer });
+            root.Tag = Tags.Bullet;
+            root.Layer = PhysicsLayers.PlayerShots;
+            root.Add(new SpriteRenderer { Sprite = art.Bullet, Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip });
             var size = d.Shot switch
             {
                 ShotShape.Slug => new Vector2(0.26f, 0.26f),
@@ -44,7 +39,7 @@ public static class ShipShots
             var trail = root.CreateChild("Trail");
             trail.Add(new ParticleEmitter
             {
-                Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = ShotSortingLayer, SortingOrder = -1,
+                Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = DrawLayers.OverShip, SortingOrder = -1,
                 Rate = 220, Lifetime = new FloatRange(0.06f, 0.12f), StartSpeed = new FloatRange(0.2f, 0.8f), Direction = 180, Spread = 10,
                 StartSize = d.Shot == ShotShape.Slug ? new FloatRange(0.3f, 0.42f) : new FloatRange(0.22f, 0.32f), SizeOverLifeEnd = 0.2f,
                 ColorOverLife = new ColorGradient(look.Colours.Core.WithAlpha(0.8f), look.Colours.Line.WithAlpha(0)),
@@ -58,13 +53,13 @@ public static class ShipShots
         var fx = ShowcaseArt.Load();
         root.Add(new ParticleEmitter
         {
-            Sprite = fx[ShowcaseArt.Glint], Blend = BlendMode.Additive, SortingLayer = ImpactSortingLayer, Loop = false, Duration = 0.3f, Rate = 0,
+            Sprite = fx[ShowcaseArt.Glint], Blend = BlendMode.Additive, SortingLayer = DrawLayers.Effects, Loop = false, Duration = 0.3f, Rate = 0,
             Bursts = new[] { new ParticleBurst(0, 1) }, Lifetime = 0.14f, StartSpeed = 0, StartSize = 0.9f, SizeOverLifeEnd = 0.4f,
             ColorOverLife = new ColorGradient(Color.White, look.Colours.Line.WithAlpha(0)),
         });
         root.Add(new ParticleEmitter
         {
-            Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = ImpactSortingLayer, Loop = false, Duration = 0.3f, Rate = 0,
+            Sprite = fx[ShowcaseArt.Spark], Blend = BlendMode.Additive, SortingLayer = DrawLayers.Effects, Loop = false, Duration = 0.3f, Rate = 0,
             Bursts = new[] { new ParticleBurst(0, 14) }, Lifetime = new FloatRange(0.12f, 0.28f), StartSpeed = new FloatRange(2f, 6f),
             Direction = 180, Spread = 240, StartSize = new FloatRange(0.1f, 0.24f), SizeOverLifeEnd = 0.15f, Damping = 2f,
             ColorOverLife = new ColorGradient(look.Colours.Core, look.Colours.Line, look.Colours.Line.WithAlpha(0)),

@@ -35,17 +35,17 @@ public static class Music
     // The menu floats in a bigger, longer space.
     internal static readonly MusicSpace MenuSpace = new(2f, 3.2f, 0.45f);
 
-    private static readonly Lazy<AudioClip> inGame = new(() => CreateInGame(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> menu = new(() => CreateMenu(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> InGameClip = new(() => CreateInGame(), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> MenuClip = new(() => CreateMenu(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shared run track, made on first use.</summary>
-    public static AudioClip InGame => inGame.Value;
+    public static AudioClip InGame => InGameClip.Value;
 
     /// <summary>The shared menu theme, made on first use; loop it.</summary>
-    public static AudioClip Menu => menu.Value;
+    public static AudioClip Menu => MenuClip.Value;
 
     /// <summary>Makes both shared tracks now, side by side.</summary>
-    public static void Preload() => Parallel.Invoke(() => _ = inGame.Value, () => _ = menu.Value);
+    public static void Preload() => Parallel.Invoke(() => _ = InGameClip.Value, () => _ = MenuClip.Value);
 
     public static AudioClip CreateInGame(int seed = DefaultSeed) => AudioClip.Stereo("InGameMusic", RenderInGame(seed), SampleRate);
 

@@ -12,7 +12,7 @@ internal static class MusicInstruments
     /// <summary>How a voice sits in the mix: level, pan (−1 left … 1 right), reverb and echo sends, and how much it ducks under the beat.</summary>
     public readonly record struct Mix(float Gain, float Pan, float Reverb, float Delay, float Pump);
 
-    private static readonly Mix[] mixes =
+    private static readonly Mix[] Mixes =
     [
         new(0.8f, 0f, 0.03f, 0f, 0f),       // Kick
         new(0.8f, 0f, 0.35f, 0f, 0f),       // Snare
@@ -28,7 +28,7 @@ internal static class MusicInstruments
         new(0.2f, -0.3f, 0.5f, 0.3f, 0f),   // Bell
     ];
 
-    public static Mix MixOf(MusicVoice voice) => mixes[(int)voice];
+    public static Mix MixOf(MusicVoice voice) => Mixes[(int)voice];
 
     public static bool IsStereo(MusicVoice voice) => voice == MusicVoice.Pad;
 

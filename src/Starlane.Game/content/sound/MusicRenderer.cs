@@ -141,7 +141,7 @@ internal static class MusicRenderer
 
         Span<float> l = left.Span;
         Span<float> r = stereo ? right.Span : left.Span;
-        float[] L = b.Left, R = b.Right, rev = b.Reverb, del = b.Delay;
+        float[] outL = b.Left, outR = b.Right, rev = b.Reverb, del = b.Delay;
         int length = b.Length;
         for (int i = 0, idx = start; i < len; i++, idx++)
         {
@@ -158,8 +158,8 @@ internal static class MusicRenderer
                 if (phase >= 1) phase -= 1;
             }
             float vl = l[i] * p, vr = r[i] * p;
-            L[idx] += vl * gl;
-            R[idx] += vr * gr;
+            outL[idx] += vl * gl;
+            outR[idx] += vr * gr;
             float mono = vl + vr;
             rev[idx] += mono * toReverb;
             del[idx] += mono * toDelay;

@@ -4,7 +4,7 @@ namespace Starlane.Game;
 internal static class SineTable
 {
     public const int Size = 4096;
-    private static readonly float[] table = Build();
+    private static readonly float[] Table = Build();
 
     /// <summary>sin(2π·phase) for a phase in cycles, 0 ≤ phase &lt; 1.</summary>
     public static float Lookup(double phase)
@@ -13,8 +13,8 @@ internal static class SineTable
         int i = (int)x;
         float f = (float)(x - i);
         i &= Size - 1;
-        float a = table[i];
-        return a + (table[i + 1] - a) * f;
+        float a = Table[i];
+        return a + (Table[i + 1] - a) * f;
     }
 
     /// <summary>sin(2π·phase) for any phase in cycles.</summary>

@@ -19,7 +19,7 @@ public static class SoundEffects
 
     private delegate void Recipe(Span<float> s, int sampleRate, ref NoiseSource noise);
 
-    private static readonly (SoundEffectInfo Info, Recipe Make)[] table =
+    private static readonly (SoundEffectInfo Info, Recipe Make)[] Table =
     [
         (new(SoundEffect.Shot, "Shot", 0.22f, Cue, false), SfxRecipes.Shot),
         (new(SoundEffect.AsteroidExplosion, "AsteroidExplosion", 0.9f, Loud, false), SfxRecipes.AsteroidExplosion),
@@ -41,37 +41,37 @@ public static class SoundEffects
         (new(SoundEffect.HullWarning, "HullWarning", 1f, Cue, true), SfxRecipes.HullWarning),
     ];
 
-    private static readonly Lazy<AudioClip>[] cache = BuildCache();
+    private static readonly Lazy<AudioClip>[] Cache = BuildCache();
 
     /// <summary>Every effect's promise, in the order of <see cref="SoundEffect"/>.</summary>
-    public static IReadOnlyList<SoundEffectInfo> Catalogue { get; } = Array.ConvertAll(table, t => t.Info);
+    public static IReadOnlyList<SoundEffectInfo> Catalogue { get; } = Array.ConvertAll(Table, t => t.Info);
 
-    public static SoundEffectInfo Info(SoundEffect effect) => table[(int)effect].Info;
+    public static SoundEffectInfo Info(SoundEffect effect) => Table[(int)effect].Info;
 
     /// <summary>The shared clip of an effect, made on first use.</summary>
-    public static AudioClip Get(SoundEffect effect) => cache[(int)effect].Value;
+    public static AudioClip Get(SoundEffect effect) => Cache[(int)effect].Value;
 
     /// <summary>The shared clip whose name is <paramref name="name"/> (ordinal), or null.</summary>
     public static AudioClip? Find(string name)
     {
-        for (int i = 0; i < table.Length; i++)
-            if (string.Equals(table[i].Info.Name, name, StringComparison.Ordinal)) return cache[i].Value;
+        for (int i = 0; i < Table.Length; i++)
+            if (string.Equals(Table[i].Info.Name, name, StringComparison.Ordinal)) return Cache[i].Value;
         return null;
     }
 
     /// <summary>Makes every shared clip now, in parallel.</summary>
-    public static void Preload() => Parallel.For(0, cache.Length, i => _ = cache[i].Value);
+    public static void Preload() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
 
     /// <summary>A fresh clip of an effect for a noise seed; the same seed always gives the same samples.</summary>
     public static AudioClip Create(SoundEffect effect, int seed = DefaultSeed)
     {
-        var (info, _) = table[(int)effect];
+        var (info, _) = Table[(int)effect];
         return AudioClip.Mono(info.Name, Render(effect, seed), SampleRate);
     }
 
     internal static float[] Render(SoundEffect effect, int seed)
     {
-        var (info, make) = table[(int)effect];
+        var (info, make) = Table[(int)effect];
         var samples = new float[(int)Math.Round(info.Seconds * SampleRate)];
         var noise = new NoiseSource(seed * 7919 + (int)effect);
         make(samples, SampleRate, ref noise);
@@ -83,7 +83,7 @@ public static class SoundEffects
 
     private static Lazy<AudioClip>[] BuildCache()
     {
-        var c = new Lazy<AudioClip>[table.Length];
+        var c = new Lazy<AudioClip>[Table.Length];
         for (int i = 0; i < c.Length; i++)
         {
             var effect = (SoundEffect)i;
