@@ -75,6 +75,8 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
+        // The first scene's pictures bake while the window and its device come up.
+        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {

@@ -37,6 +37,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "one byte changed", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x40; return c; }, "is damaged" },
         { "not a replay", _ => "{\"ev\":\"scene\"}\n"u8.ToArray(), "is not a replay" },
         { "another format", b => { var c = (byte[])b.Clone(); c[4] = 7; return c; }, "format 7" },
+        { "the first format", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "format 1; this build plays format 2 only" },
     };
 
     [Theory]

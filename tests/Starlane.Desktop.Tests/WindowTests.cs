@@ -43,6 +43,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AWindowedRecordingKeepsItsFrameTimesOnTheGrainAndReplaysHeadlessLineForLine()
+    {
+        var data = DataDir("record");
+        string replay = Path.Combine(work, "window.replay"), recorded = Path.Combine(work, "window.jsonl"), replayed = Path.Combine(work, "replayed.jsonl");
+        var r = DesktopProcess.Run(["--scene", "Game", "--autopilot", "--seed", "3", "--seconds", "6", "--record", replay, "--trace", recorded], data, display.With(("ALSOFT_DRIVERS", "null")));
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        // The window's own uneven frame times, each a whole number of grains, as the game ran them.
+        var (_, frames) = Starlane.Engine.ReplayFile.Read(replay, ReplayTape.BuildVersion);
+        Assert.True(frames.Count > 30, $"only {frames.Count} frames");
+        Assert.All(frames, f => Assert.True(Starlane.Engine.FrameTimeGrain.TryGrains(f.DeltaTime, out _), $"{f.DeltaTime} s is off the grain"));
+
+        var p = DesktopProcess.Run(["--headless", "--replay", replay, "--trace", replayed], DataDir("play"), display.With());
+        Assert.True(p.ExitCode == 0, p.ToString());
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+    }
+
+    [Fact]
     public void ATerminationSignalClosesTheWindowThroughTheQuitHooks()
     {
         var data = DataDir("term");

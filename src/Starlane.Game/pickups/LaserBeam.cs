@@ -23,6 +23,12 @@ public sealed class LaserBeam : Behaviour
     public Vector2 screenBounds;
     public float secondsBeforeFiring;
     public static int laserHitCount;
+    /// <summary>
+    /// Every beam hit since the game state was last reset. <see cref="laserHitCount"/>, which the missions and
+    /// achievements read, starts again whenever the pool makes another beam; this one does not, so a long run's
+    /// checks see all its hits.
+    /// </summary>
+    public static int allLaserHits;
     public GPGSAchievements? achievements;
     public SceneObject? particleEffectsLaser;
 
@@ -78,6 +84,7 @@ public sealed class LaserBeam : Behaviour
         var ship = playerShip;
         if (ship != null && !ship.AbsorbWithShield(nameof(LaserBeam))) DamagePlayer(ship);
         laserHitCount += 1;
+        allLaserHits += 1;
         achievements?.Unlock50LaserHitAchievement();
         GlobalUtilityPool.ReportProgress(MissionIds.LaserHits, laserHitCount);
         if (laserHitCount == AchievementHits) achievements?.Unlock5LaserHitAchievement();
