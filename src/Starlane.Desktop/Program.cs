@@ -83,10 +83,20 @@ public static class Program
             session.Host.Storage.Flush(TimeSpan.FromMilliseconds(150));
             log.Dispose();
         };
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
+        if (options.Headless)
+        {
+            int code = HeadlessRunner.Run(session, options.Seconds, log, close);
+            session.Dispose();
+            close.Finished();
+            return code;
+        }
         using var window = new StarlaneWindow(session, options, log, close);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
+        // The run's own files (a replay being recorded, the trace) are finished before the window's
+        // device is taken down, which on a busy machine can outlast a signal's grace.
+        session.Dispose();
+        close.Finished();
         return window.ExitCode;
     }
 

@@ -100,6 +100,22 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.True(CommandLine.Parse(["--headless", "--replay", "x"]).Ok);
     }
 
+    [Fact]
+    public async Task A_recording_carries_only_the_regular_player_files_and_never_opens_a_pipe()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = At("odd");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{}");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(data, "notes.json"))!.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(data, "zero.json"), "/dev/zero");
+
+        // A pipe would block the read for good: the walk must not even open it.
+        var files = await Task.Run(() => ReplayTape.PlayerFiles(data)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal("preferences.json", Assert.Single(files).Key);
+    }
+
     public void Dispose()
     {
         try

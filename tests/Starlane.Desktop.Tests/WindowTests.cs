@@ -64,7 +64,8 @@ public sealed class WindowTests : IDisposable
     public void ATerminationSignalClosesTheWindowThroughTheQuitHooks()
     {
         var data = DataDir("term");
-        var r = DesktopProcess.Run(["--scene", "Demo"], data, display.With(), whileRunning: p =>
+        var replay = Path.Combine(work, "term.replay");
+        var r = DesktopProcess.Run(["--scene", "Demo", "--record", replay], data, display.With(), whileRunning: p =>
         {
             // Wait for the first drawn frame in the log, then ask it to close as a desktop session would.
             var log = Path.Combine(data, DesktopLog.FileName);
@@ -73,9 +74,16 @@ public sealed class WindowTests : IDisposable
                 p.WaitForExit(50);
             if (!p.HasExited) Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
         });
-        Assert.True(r.ExitCode == 0, r.ToString());
+        // A clean close whatever the machine's load: the quit hooks and the run's own files come
+        // before the device is taken down, and only that part may be cut short by the grace.
+        Assert.True(r.ExitCode == 0, r.ToString() + "\n--- log\n" + r.Log);
         Assert.Contains("Close requested by SIGTERM", r.Log);
         Assert.Contains("Closed cleanly", r.Log);
+        Assert.DoesNotContain("Close took longer", r.Log);
+        // The recording was finished on the way out: it reads back whole.
+        var (header, frames) = Starlane.Engine.ReplayFile.Read(replay, ReplayTape.BuildVersion);
+        Assert.Equal("Demo", header.StartScene);
+        Assert.NotEmpty(frames);
     }
 
     private static string ReadShared(string path)

@@ -170,7 +170,10 @@ public static class ReplayFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        return new Writer(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), header);
+        // It carries the player's files, so it is the player's alone like they are.
+        var options = AtomicFile.NewFile();
+        options.Share = FileShare.Read;
+        return new Writer(new FileStream(path, options), header);
     }
 
     // ---- reading --------------------------------------------------------------------

@@ -106,7 +106,7 @@ public sealed class ScoreCtr : Behaviour
         calculateHighestscore();
         var boards = leaderboard;
         if (boards == null) return;
-        boards.UpdateLeaderBoardScore();
+        boards.UpdateLeaderBoardScore(score);
         boards.UpdateEnemyKillCount();
         boards.UpdateAsteroidsDestroyed();
     }

@@ -54,6 +54,25 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_replay_on_disk_reads_back_and_is_the_players_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("starlane-replay-file").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "run.replay");
+            using (var w = ReplayFile.Create(path, Header))
+                foreach (var f in Frames()) w.Add(f);
+            Assert.Equal(Frames(), ReplayFile.Read(path, Version).Frames);
+            // It carries the player's files.
+            if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.FileMode, File.GetUnixFileMode(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_long_replay_is_held_as_its_small_records_not_a_record_per_frame()
     {
         // A frame that changes nothing is one byte in the file and deflates to almost nothing: a file of a

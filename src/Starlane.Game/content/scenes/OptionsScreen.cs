@@ -14,7 +14,7 @@ public static class OptionsScreen
     public static SceneObject Build(SceneObject canvas)
     {
         var overlay = UiKit.Overlay(canvas, "OptionsMenu");
-        var panel = UiKit.Dialog(overlay, "Panel", "OPTIONS", new Vector2(1760, 1000), screen: "options");
+        var panel = UiKit.Dialog(overlay, "Panel", "OPTIONS", new Vector2(1760, 1040), screen: "options");
         var menu = panel.Add(new OptionsMenu());
 
         var tabs = new[] { "CONTROLS", "DISPLAY", "COMFORT" };
@@ -32,7 +32,8 @@ public static class OptionsScreen
         Comfort(menu.pages[2], menu);
         menu.ShowPage(0);
 
-        var close = UiKit.MenuButton(panel, "Close", "BACK", new Vector2(0, -440), () => overlay.SetActive(false), 420);
+        // Clear of the panel's bottom edge and of the reset button above it.
+        var close = UiKit.MenuButton(panel, "Close", "BACK", new Vector2(0, -450), () => overlay.SetActive(false), 420);
         UiKit.BackPresses(panel, close);
         panel.Get<FocusScope>()!.Default = panel.FindChild("TabCONTROLS")!.Get<Button>();
 
