@@ -58,8 +58,6 @@ public sealed class AutopilotBench : IBenchmark
         h.Engine.Input.Pilot = new Autopilot(h.Engine, skill);
         var clock = new Stopwatch();
         double lateSim = 0;
-        // The beams' own count starts again whenever the pool makes another beam: followed here frame by frame.
-        int beamHits = 0, beamCount = 0;
         while (trace.GameOverAt == null && h.Engine.Clock.SinceSceneLoad < CapSeconds && h.Engine.Clock.UnscaledTime < CapSeconds * 2)
         {
             bool late = h.Engine.Clock.SinceSceneLoad >= LateSeconds;
@@ -70,10 +68,9 @@ public sealed class AutopilotBench : IBenchmark
                 clock.Stop();
                 lateSim += h.FrameTime;
             }
-            int now = LaserBeam.laserHitCount;
-            beamHits += now >= beamCount ? now - beamCount : now;
-            beamCount = now;
         }
+        // Reset with the game state above: every beam's hits, whichever copy the pool made.
+        int beamHits = LaserBeam.allLaserHits;
         bool capped = trace.GameOverAt == null;
         float meters = h.Engine.FindOfType<ScoreCtr>()?.score ?? trace.GameOverAt ?? h.Engine.Clock.SinceSceneLoad;
         return new Flight(meters, capped, trace.Damage, trace.Beams, beamHits, trace.Shots, trace.Coins, trace.Pickups, lateSim, clock.Elapsed.TotalSeconds);

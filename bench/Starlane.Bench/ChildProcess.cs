@@ -18,9 +18,13 @@ public static class ChildProcess
     }
 
     /// <summary>Runs dotnet with these arguments and hands each line of its output to the callback; the exit code.</summary>
-    public static int Run(Display display, IEnumerable<string> args, Action<string> line, out string errors)
+    public static int Run(Display display, IEnumerable<string> args, Action<string> line, out string errors) =>
+        Run(display, "dotnet", args, line, out errors);
+
+    /// <summary>Runs a program with these arguments and hands each line of its output to the callback; the exit code.</summary>
+    public static int Run(Display display, string program, IEnumerable<string> args, Action<string> line, out string errors)
     {
-        var psi = new ProcessStartInfo("dotnet", args)
+        var psi = new ProcessStartInfo(program, args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

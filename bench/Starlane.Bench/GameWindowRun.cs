@@ -11,7 +11,7 @@ namespace Starlane.Bench;
 /// The child process of the game-window benchmark: the real game scene with the bench pilot in a 1280x720 game
 /// view, at minutes 1, 5 and 20 (reached headless in between). At each minute, blocks of frames through the
 /// host (simulation plus submitting its sprites) alternate with blocks where a bare SpriteBatch replays the
-/// quads the host sent in its last frame. Vsync is off; "synced" adds reading a pixel back, which waits for the GPU.
+/// quads the host sent in its last frame. Vsync is off; "synced" adds waiting for the GPU (<see cref="GpuWait"/>).
 /// </summary>
 public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
 {
@@ -20,15 +20,16 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
     private static readonly double[] Minutes = [1, 5, 20];
     private readonly GraphicsDeviceManager graphics;
     private readonly TextWriter output;
-    private readonly Color[] probe = new Color[1];
     private readonly QuadRecorder recorder = new();
     private readonly Stopwatch clock = new();
     private GamePilot pilot = null!;
     private FrameRenderer renderer = null!;
     private SpriteBatch bare = null!;
     private RenderTarget2D view = null!;
+    private GpuWait gpu = null!;
     private TextFace fallback = null!, system = null!;
     private int minuteIndex = -1;
+    private readonly int gen0AtStart = GC.CollectionCount(0), gen2AtStart = GC.CollectionCount(2);
     private int frame;
     private Measure current = null!;
 
@@ -52,6 +53,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         public long Allocated, AllocatedDrawing;
         public int AllocatingFrames, HostFrames;
         public int Quads, Runs;
+        public int Gen0 = GC.CollectionCount(0), Gen2 = GC.CollectionCount(2);
     }
 
     protected override void LoadContent()
@@ -64,6 +66,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         renderer = new FrameRenderer(GraphicsDevice, pilot.Engine, system, fallback);
         bare = new SpriteBatch(GraphicsDevice);
         view = new RenderTarget2D(GraphicsDevice, Width, Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        gpu = new GpuWait(GraphicsDevice);
         NextMinute();
     }
 
@@ -73,6 +76,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         minuteIndex++;
         if (minuteIndex >= Minutes.Length)
         {
+            output.WriteLine($"whole run to minute {pilot.Minutes:0}, windowed and headless between: {GC.CollectionCount(2) - gen2AtStart} gen 2 collections, {GC.CollectionCount(0) - gen0AtStart} gen 0 (goal: no gen 2 in ten minutes of play)");
             Exit();
             return;
         }
@@ -112,7 +116,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         renderer.Draw(Width, Height);
         double cpu = clock.Elapsed.TotalMilliseconds;
         long allocDrawn = GC.GetAllocatedBytesForCurrentThread();
-        view.GetData(0, new Rectangle(0, 0, 1, 1), probe, 0, 1);
+        gpu.For(view);
         double synced = clock.Elapsed.TotalMilliseconds;
         long allocAfterProbe = GC.GetAllocatedBytesForCurrentThread();
         GraphicsDevice.SetRenderTarget(null);
@@ -144,7 +148,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         GraphicsDevice.Clear(Color.Black);
         recorder.Replay(bare, GraphicsDevice);
         double cpu = clock.Elapsed.TotalMilliseconds;
-        view.GetData(0, new Rectangle(0, 0, 1, 1), probe, 0, 1);
+        gpu.For(view);
         double synced = clock.Elapsed.TotalMilliseconds;
         GraphicsDevice.SetRenderTarget(null);
         current.BareCpu.Add(cpu);
@@ -160,7 +164,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Median(m.HostSim):F3}), p99 {Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
         Say(string.Create(inv, $"  bare SpriteBatch submitting the same quads: median {bc:F3} ms; ratio {hc / bc:F2} (goal <= 1.2)"));
         Say(string.Create(inv, $"  synced (waiting for the GPU): host {hs:F3} ms, bare {bs:F3} ms, ratio {hs / bs:F2}"));
-        Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B)"));
+        Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B); while measured {GC.CollectionCount(0) - m.Gen0} gen 0, {GC.CollectionCount(2) - m.Gen2} gen 2 collections"));
         Say($"  the run: {pilot.State}");
     }
 
@@ -180,6 +184,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
             renderer?.Dispose();
             bare?.Dispose();
             view?.Dispose();
+            gpu?.Dispose();
             if (!ReferenceEquals(system, fallback)) system?.Dispose();
             fallback?.Dispose();
             pilot?.Dispose();

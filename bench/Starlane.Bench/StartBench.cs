@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
 namespace Starlane.Bench;
@@ -7,48 +8,84 @@ namespace Starlane.Bench;
 /// <summary>
 /// Process start to first drawn frame: the game (a fresh data folder each run, and one kept from run to run, for
 /// a warm art cache) against a bare MonoGame window that clears and draws once, runs interleaved so each
-/// kind sees the same machine.
+/// kind sees the same machine. The game runs twice over: as built beside the benchmarks (code jitted at
+/// start) and as players get it, published self-contained with ReadyToRun as build/package.sh makes it.
 /// </summary>
 public sealed partial class StartBench : IBenchmark
 {
     private const int Runs = 10;
 
     public string Name => "start";
-    public string Description => "process start to first drawn frame: the game (cold and warm data folder) vs a bare MonoGame window, 10 runs each";
+    public string Description => "process start to first drawn frame: the game as built and as packaged (cold and warm data folder) vs a bare MonoGame window, 10 runs each";
 
     public void Run(BenchReport report)
     {
         if (ChildProcess.GameDll(report) is not { } dll) return;
         using var display = ChildProcess.OpenDisplay();
-        var cold = new List<double>();
-        var warm = new List<double>();
+        var packageDir = Directory.CreateTempSubdirectory("starlane-start-package").FullName;
+        string? packaged = Publish(packageDir, report);
+        var kinds = new List<(string Label, Func<string, double> Start, List<double> Cold, List<double> Warm, string Kept)>
+        {
+            ("game as built", data => Once(display, "dotnet", ["exec", dll], data), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName),
+        };
+        if (packaged != null)
+            kinds.Add(("game as packaged (ReadyToRun)", data => Once(display, packaged, [], data), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName));
         var bare = new List<double>();
-        var kept = Directory.CreateTempSubdirectory("starlane-start-warm").FullName;
-        Once(display, dll, kept);
+        foreach (var k in kinds) k.Start(k.Kept);
         for (int i = 0; i < Runs; i++)
         {
-            var fresh = Directory.CreateTempSubdirectory("starlane-start").FullName;
-            Add(cold, Once(display, dll, fresh));
-            Directory.Delete(fresh, true);
-            Add(warm, Once(display, dll, kept));
-            Add(bare, FirstFrame(display, ChildProcess.Self("bare-window")));
+            foreach (var k in kinds)
+            {
+                var fresh = Directory.CreateTempSubdirectory("starlane-start").FullName;
+                Add(k.Cold, k.Start(fresh));
+                Directory.Delete(fresh, true);
+                Add(k.Warm, k.Start(k.Kept));
+            }
+            Add(bare, FirstFrame(display, "dotnet", ChildProcess.Self("bare-window")));
         }
-        Directory.Delete(kept, true);
+        foreach (var k in kinds) Directory.Delete(k.Kept, true);
+        Directory.Delete(packageDir, true);
         double b = Median(bare);
         var inv = CultureInfo.InvariantCulture;
         report.Line(string.Create(inv, $"bare MonoGame window: median {b:F0} ms ({Range(bare)})"));
-        report.Line(string.Create(inv, $"game, fresh data folder: median {Median(cold):F0} ms ({Range(cold)}), {Median(cold) / b:F2}x the bare window (goal <= 1.5x)"));
-        report.Line(string.Create(inv, $"game, warm data folder: median {Median(warm):F0} ms ({Range(warm)}), {Median(warm) / b:F2}x the bare window (goal <= 1.2x)"));
-        report.Line($"{display.Describe}; {Runs} runs each, interleaved");
+        foreach (var k in kinds)
+        {
+            report.Line(string.Create(inv, $"{k.Label}, fresh data folder: median {Median(k.Cold):F0} ms ({Range(k.Cold)}), {Median(k.Cold) / b:F2}x the bare window (goal <= 1.5x)"));
+            report.Line(string.Create(inv, $"{k.Label}, warm data folder: median {Median(k.Warm):F0} ms ({Range(k.Warm)}), {Median(k.Warm) / b:F2}x the bare window (goal <= 1.2x)"));
+        }
+        report.Line($"{display.Describe}; {Runs} runs each, interleaved; machine load {HeadlessSpeedBench.LoadAverage()} at the end");
     }
 
-    private static double Once(ChildProcess.Display display, string dll, string data) =>
-        FirstFrame(display, ["exec", dll, "--data-dir", data, "--frames", "1"]);
+    /// <summary>Publishes the game as the package does into the folder; its executable, or null (and a line saying why).</summary>
+    private static string? Publish(string into, BenchReport report)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Starlane.slnx"))) dir = dir.Parent;
+        if (dir == null)
+        {
+            report.Line("the sources are not above the benchmarks: the packaged game is not measured");
+            return null;
+        }
+        var project = Path.Combine(dir.FullName, "src", "Starlane.Desktop");
+        string[] args = ["publish", project, "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "true",
+            "-p:PublishReadyToRun=true", "-p:DebugType=none", "-o", into];
+        var log = new System.Text.StringBuilder();
+        using var none = new ChildProcess.Display(null, null);
+        int code = ChildProcess.Run(none, "dotnet", args, l => log.AppendLine(l), out var errors);
+        var exe = Path.Combine(into, OperatingSystem.IsWindows() ? "Starlane.exe" : "Starlane");
+        if (code == 0 && File.Exists(exe)) return exe;
+        var last = log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() ?? errors.Trim();
+        report.Line($"publishing the packaged game failed ({code}): {last}");
+        return null;
+    }
 
-    private static double FirstFrame(ChildProcess.Display display, string[] args)
+    private static double Once(ChildProcess.Display display, string program, string[] args, string data) =>
+        FirstFrame(display, program, [.. args, "--data-dir", data, "--frames", "1"]);
+
+    private static double FirstFrame(ChildProcess.Display display, string program, string[] args)
     {
         double ms = double.NaN;
-        ChildProcess.Run(display, args, line =>
+        ChildProcess.Run(display, program, args, line =>
         {
             var m = FirstFrameLine().Match(line);
             if (m.Success) ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);

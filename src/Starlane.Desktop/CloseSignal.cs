@@ -19,6 +19,7 @@ public sealed class CloseSignal : IDisposable
 
     private readonly List<PosixSignalRegistration> registrations = new();
     private volatile bool requested;
+    private volatile bool finished;
     private string? pendingLine;
     private Action<string>? log;
 
@@ -37,6 +38,13 @@ public sealed class CloseSignal : IDisposable
     }
 
     public bool Requested => requested;
+
+    /// <summary>
+    /// The close has done all that matters (the quit hooks ran, the saves and the run's files are
+    /// written): a watchdog that fires after this only cuts the window's own clean-up short, and the
+    /// process ends as a clean close (0).
+    /// </summary>
+    public void Finished() => finished = true;
 
     /// <summary>Where the close is logged; a request made before the log exists is written when it is given.</summary>
     public Action<string>? Log
@@ -67,14 +75,17 @@ public sealed class CloseSignal : IDisposable
     {
         // Not stood down by a clean close: a process that hangs on its way out is ended all the same.
         Thread.Sleep(Grace);
+        bool clean = finished;
         try
         {
-            log?.Invoke($"Close took longer than {Grace.TotalMilliseconds:0} ms; ending the process");
+            log?.Invoke(clean
+                ? $"Closed; the window's clean-up took longer than {Grace.TotalMilliseconds:0} ms and was cut short"
+                : $"Close took longer than {Grace.TotalMilliseconds:0} ms; ending the process");
             BeforeForcedExit?.Invoke();
         }
         finally
         {
-            EndProcessNow(ForcedExitCode);
+            EndProcessNow(clean ? 0 : ForcedExitCode);
         }
     }
 

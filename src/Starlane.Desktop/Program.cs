@@ -75,16 +75,28 @@ public static class Program
             return 0;
         }
         using var session = GameSession.Create(options, dataDir, log);
+        // The first scene's pictures bake while the window and its device come up.
+        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {
             session.Host.Storage.Flush(TimeSpan.FromMilliseconds(150));
             log.Dispose();
         };
-        if (options.Headless) return HeadlessRunner.Run(session, options.Seconds, log, close);
+        if (options.Headless)
+        {
+            int code = HeadlessRunner.Run(session, options.Seconds, log, close);
+            session.Dispose();
+            close.Finished();
+            return code;
+        }
         using var window = new StarlaneWindow(session, options, log, close);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
+        // The run's own files (a replay being recorded, the trace) are finished before the window's
+        // device is taken down, which on a busy machine can outlast a signal's grace.
+        session.Dispose();
+        close.Finished();
         return window.ExitCode;
     }
 

@@ -127,6 +127,8 @@ public sealed class ReplayTape : IDisposable
             var full = Path.Combine(dataDirectory, name);
             try
             {
+                // A pipe or a device of that name would block the read or never end.
+                if (FileKinds.Of(full) != FileKind.Regular) continue;
                 var info = new FileInfo(full);
                 if (info.LinkTarget != null || info.Length > MaxCarriedFile) continue;
                 list.Add(new(name, File.ReadAllBytes(full)));

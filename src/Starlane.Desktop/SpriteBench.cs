@@ -31,7 +31,7 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
     private readonly List<double> hostFrameMs = new();
     private readonly List<double> bareFrameMs = new();
     private readonly Stopwatch tick = new();
-    private readonly Color[] probe = new Color[1];
+    private GpuWait gpu = null!;
     private FrameRenderer renderer = null!;
     private SpriteBatch bare = null!;
     private RenderTarget2D view = null!;
@@ -101,6 +101,7 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
         bare = new SpriteBatch(GraphicsDevice);
         atlas = renderer.Textures.Get(texture);
         view = new RenderTarget2D(GraphicsDevice, 1280, 720);
+        gpu = new GpuWait(GraphicsDevice);
     }
 
     protected override void Update(Microsoft.Xna.Framework.GameTime gameTime)
@@ -125,8 +126,8 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
             hostFrames++;
         }
         double cpu = sw.Elapsed.TotalMilliseconds;
-        // Reading one pixel back waits for the rasteriser: the time is the whole frame's drawing.
-        view.GetData(0, new XnaRectangle(0, 0, 1, 1), probe, 0, 1);
+        // Waiting for the rasteriser: the time is the whole frame's drawing.
+        gpu.For(view);
         sw.Stop();
         GraphicsDevice.SetRenderTarget(null);
         host.EndFrame();
@@ -214,6 +215,7 @@ public sealed class SpriteBench : Microsoft.Xna.Framework.Game
             renderer?.Dispose();
             bare?.Dispose();
             view?.Dispose();
+            gpu?.Dispose();
             host.Shutdown();
         }
         base.Dispose(disposing);

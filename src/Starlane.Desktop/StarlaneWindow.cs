@@ -32,6 +32,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private SoundOutput sound = null!;
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
+    // Looking for the font (fontconfig is a process of its own) and reading it happen while the window comes up.
+    private readonly Task<SystemFace?> systemFaceSearch = Task.Run(() => FontLocator.Find() is { } path ? new SystemFace(path) : null);
     private bool frameOpen;
     private readonly WindowEvents events;
     private bool shutDown;
@@ -40,6 +42,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
     private readonly GameOptions settings;
     private int appliedDisplay = -1;
+    private readonly FrameTimeGrain grain = new();
 
     public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
@@ -75,7 +78,6 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
-        if (settings.WindowPosition is { } at && options.Window == null) Window.Position = new Point(at.X, at.Y);
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
         appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
@@ -89,9 +91,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     {
         batch = new SpriteBatch(GraphicsDevice);
         fallbackFace = new FallbackFace(GraphicsDevice);
-        var fontPath = FontLocator.Find();
-        systemFace = fontPath != null ? new SystemFace(fontPath) : fallbackFace;
-        log.Write(fontPath != null ? $"Text: system font {fontPath}" : "Text: no system font found; using the built-in pixel font");
+        var found = systemFaceSearch.GetAwaiter().GetResult();
+        systemFace = found ?? fallbackFace;
+        log.Write(found != null ? $"Text: system font {found.Path}" : "Text: no system font found; using the built-in pixel font");
         renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
         input = new DeviceInput(host, log.Write);
         sound = SoundOutput.Open(MixInto, log.Write);
@@ -200,7 +202,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (settings.Version != appliedDisplay) ApplyDisplay();
 
         input.Poll(IsActive, keys, Mouse.GetState(), box);
-        float dt = options.Frames != null ? FixedFrame : (float)gameTime.ElapsedGameTime.TotalSeconds;
+        // Live frame times go to the game on the grain, recorded or not, so a replay keeps them in a byte.
+        float dt = options.Frames != null ? FixedFrame : grain.Next(gameTime.ElapsedGameTime);
         if (session.BeginFrame(dt) is not { } played)
         {
             log.Write("Replay finished");
@@ -241,6 +244,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         batch.End();
         base.Draw(gameTime);
         drawnFrames++;
+        host.Screen.FrameShown();
         if (drawnFrames == 1) FirstFrameDrawn();
         EndEngineFrame();
         if (options.Frames is { } n && drawnFrames >= n)
@@ -260,6 +264,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
     private void FirstFrameDrawn()
     {
+        // Not earlier: the platform centres the window as it first shows it, over any place set before.
+        if (settings.WindowPosition is { } at && options.Window == null && !graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
@@ -292,6 +298,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             sound?.Dispose();
             renderer?.Dispose();
             if (!ReferenceEquals(systemFace, fallbackFace)) systemFace?.Dispose();
+            else if (systemFace == null && systemFaceSearch.IsCompletedSuccessfully) systemFaceSearch.Result?.Dispose();
             fallbackFace?.Dispose();
             view?.Dispose();
             batch?.Dispose();

@@ -27,14 +27,18 @@ public static class StartChecks
     public static string? BeforeAnyFile(LaunchOptions options) =>
         FolderFor("--screenshot", options.Screenshot) ?? FolderFor("--trace", options.TraceFile) ?? Scene(options) ?? Display(options);
 
-    /// <summary>A window needs a display; without one SDL would fall back to drawing nowhere.</summary>
+    /// <summary>A window needs a display that answers; without one SDL would fall back to drawing nowhere.</summary>
     public static string? Display(LaunchOptions options)
     {
         if (options.Headless || !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "there is no display to open the window on (DISPLAY is not set); start it from a desktop session, or use --headless --seconds S";
+        var x = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(x))
+            return "there is no display to open the window on (DISPLAY is not set); start it from a desktop session, or use --headless --seconds S";
+        if (!DisplayProbe.XServerAnswers())
+            return $"there is no display to open the window on (no X server answers on DISPLAY {CommandLine.Shown(x)}); start it from a desktop session, or use --headless --seconds S";
+        return null;
     }
 
     // The folder a file named on the command line goes into: made now, or the reason it cannot be.

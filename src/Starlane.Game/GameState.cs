@@ -30,7 +30,7 @@ internal static class GameState
         FeelOptions.ResetForTests();
         HealthPowerUp.healthPickupCount = ShieldPowerUp.shieldPickupCount = AmmoPowerUp.ammoPickupCount = ShockWavePowerUp.shockwavePickupCount = 0;
         AmmoPowerUp.ResetForTests();
-        LaserBeam.laserHitCount = 0;
+        LaserBeam.laserHitCount = LaserBeam.allLaserHits = 0;
         InGameRepeatBG.background = null;
         InGameRepeatBG.frontBackground = null;
         GPGSAuthentication.ResetForTests();

@@ -82,8 +82,10 @@ public sealed class PackageTests
             Assert.True(File.Exists(Path.Combine(folder, "libcoreclr.so")), "the runtime travels with the game");
             Assert.True(File.Exists(Path.Combine(folder, "starlane.png")));
 
-            // No dotnet on the path and no SDK variables: only what the folder brings.
-            var env = new Dictionary<string, string> { ["PATH"] = "/usr/bin:/bin", ["HOME"] = outDir };
+            // No dotnet to be found (the SDK's dotnet often sits in /usr/bin, so the path is an empty folder) and no
+            // SDK variables: only what the folder brings.
+            var emptyPath = Directory.CreateDirectory(Path.Combine(outDir, "empty-path")).FullName;
+            var env = new Dictionary<string, string> { ["PATH"] = emptyPath, ["HOME"] = outDir, ["DOTNET_ROOT"] = Path.Combine(outDir, "no-dotnet") };
             var (runCode, runOut) = Run(binary, $"--headless --seconds 5 --data-dir \"{Path.Combine(outDir, "data")}\"", folder, env, cleanEnv: true, seconds: 120);
             Assert.True(runCode == 0, runOut);
             Assert.Contains("Headless: finished", runOut);

@@ -37,6 +37,7 @@ public sealed class ReplayCommandTests : IDisposable
         { "one byte changed", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x40; return c; }, "is damaged" },
         { "not a replay", _ => "{\"ev\":\"scene\"}\n"u8.ToArray(), "is not a replay" },
         { "another format", b => { var c = (byte[])b.Clone(); c[4] = 7; return c; }, "format 7" },
+        { "the first format", b => { var c = (byte[])b.Clone(); c[4] = 1; return c; }, "format 1; this build plays format 2 only" },
     };
 
     [Theory]
@@ -97,6 +98,22 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Equal(Starlane.Game.Tuning.Autopilot.DefaultSkill, CommandLine.Parse(["--autopilot"]).Options!.Autopilot);
         Assert.Equal(0.25f, CommandLine.Parse(["--autopilot=0.25"]).Options!.Autopilot);
         Assert.True(CommandLine.Parse(["--headless", "--replay", "x"]).Ok);
+    }
+
+    [Fact]
+    public async Task A_recording_carries_only_the_regular_player_files_and_never_opens_a_pipe()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var data = At("odd");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "preferences.json"), "{}");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(data, "notes.json"))!.WaitForExit();
+        File.CreateSymbolicLink(Path.Combine(data, "zero.json"), "/dev/zero");
+
+        // A pipe would block the read for good: the walk must not even open it.
+        var files = await Task.Run(() => ReplayTape.PlayerFiles(data)).WaitAsync(TimeSpan.FromSeconds(20));
+
+        Assert.Equal("preferences.json", Assert.Single(files).Key);
     }
 
     public void Dispose()

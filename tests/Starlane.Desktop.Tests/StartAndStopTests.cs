@@ -49,10 +49,24 @@ public sealed class StartAndStopTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadStarts))]
-    public void A_bad_start_exits_two_with_one_line_before_any_file_is_touched(string kind, string[] args, string message)
+    public void A_bad_start_exits_two_with_one_line_before_any_file_is_touched(string kind, string[] args, string message) =>
+        RefusedBeforeAnyFile(kind, args, message, NoDisplay);
+
+    [Fact]
+    public void A_display_where_no_x_server_answers_is_no_display()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A display number nobody serves: SDL would fall back to drawing nowhere and play on unseen.
+        int n = 4711;
+        while (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) n++;
+        var env = new Dictionary<string, string?>(NoDisplay) { ["DISPLAY"] = ":" + n };
+        RefusedBeforeAnyFile("a dead display", ["--frames", "5"], $"no X server answers on DISPLAY ':{n}'", env);
+    }
+
+    private void RefusedBeforeAnyFile(string kind, string[] args, string message, IReadOnlyDictionary<string, string?> env)
     {
         var dir = Data("fresh");
-        var r = DesktopProcess.Run(args, dir, NoDisplay);
+        var r = DesktopProcess.Run(args, dir, env);
         Assert.True(r.ExitCode == 2, $"{kind}: {r}");
         Assert.Contains(message, OneErrorLine(r));
         Assert.False(Directory.Exists(dir), $"{kind}: the data folder was made");
@@ -60,7 +74,7 @@ public sealed class StartAndStopTests : IDisposable
         // An earlier run's log survives a mistyped start untouched.
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, DesktopLog.FileName), "the last run\n");
-        r = DesktopProcess.Run(args, dir, NoDisplay);
+        r = DesktopProcess.Run(args, dir, env);
         Assert.Equal(2, r.ExitCode);
         Assert.Equal("the last run\n", File.ReadAllText(Path.Combine(dir, DesktopLog.FileName)));
         Assert.False(File.Exists(Path.Combine(dir, DesktopLog.FileName + ".1")));

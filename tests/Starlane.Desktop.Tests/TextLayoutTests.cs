@@ -72,4 +72,16 @@ public class TextLinesCacheTests
         Assert.Equal(new[] { "one two" }, cache.Get("one two", 10f, 40f, face).Lines);
         Assert.Equal(new[] { "one", "two" }, cache.Get("one two", 20f, 40f, face).Lines);
     }
+
+    [Theory]
+    [InlineData(new[] { 300f }, 400f, false, 40f)]            // fits: unchanged
+    [InlineData(new[] { 800f }, 400f, false, 20f)]            // twice too wide: half the height
+    [InlineData(new[] { 200f, 800f }, 400f, false, 20f)]      // the widest line decides
+    [InlineData(new[] { 400f }, 400f, true, 39f)]             // bold's extra width counts
+    [InlineData(new[] { 40000f }, 400f, false, TextLayout.MinFitHeight)]
+    [InlineData(new float[0], 400f, false, 40f)]
+    public void A_line_too_wide_for_its_box_is_drawn_at_a_height_that_fits(float[] widthsAt40, float box, bool bold, float expected)
+    {
+        Assert.Equal(expected, TextLayout.FitHeight(40f, widthsAt40, box, bold));
+    }
 }

@@ -29,7 +29,7 @@ public sealed class WindowOptionsTests : IDisposable
         var data = Path.Combine(work, "size");
         Directory.CreateDirectory(data);
         var file = Path.Combine(data, GameOptions.FileName);
-        File.WriteAllText(file, """{ "windowWidth": 960, "windowHeight": 540, "showFps": true }""");
+        File.WriteAllText(file, """{ "windowWidth": 960, "windowHeight": 540, "windowX": 70, "windowY": 30, "showFps": true }""");
         var shot = Path.Combine(work, "size.png");
         var r = DesktopProcess.Run(["--scene", "Demo", "--frames", "30", "--screenshot", shot], data, display.With());
         Assert.True(r.ExitCode == 0, $"{display.Kind}: {r}");
@@ -39,6 +39,9 @@ public sealed class WindowOptionsTests : IDisposable
         Assert.Equal(960, doc.RootElement.GetProperty("windowWidth").GetInt32());
         Assert.Equal(540, doc.RootElement.GetProperty("windowHeight").GetInt32());
         Assert.True(doc.RootElement.TryGetProperty("windowX", out _), "the position is kept where the platform gives one");
+        // A bare X server places windows where they ask (a window manager may not; SDL's offscreen driver has no places).
+        if (display.Kind.StartsWith("Xvfb", StringComparison.Ordinal))
+            Assert.Equal((70, 30), (doc.RootElement.GetProperty("windowX").GetInt32(), doc.RootElement.GetProperty("windowY").GetInt32()));
         Assert.True(doc.RootElement.GetProperty("showFps").GetBoolean());
     }
 

@@ -45,10 +45,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void AWindowedRecordingKeepsItsFrameTimesOnTheGrainAndReplaysHeadlessLineForLine()
+    {
+        var data = DataDir("record");
+        string replay = Path.Combine(work, "window.replay"), recorded = Path.Combine(work, "window.jsonl"), replayed = Path.Combine(work, "replayed.jsonl");
+        var r = DesktopProcess.Run(["--scene", "Game", "--autopilot", "--seed", "3", "--seconds", "6", "--record", replay, "--trace", recorded], data, display.With(("ALSOFT_DRIVERS", "null")));
+        Assert.True(r.ExitCode == 0, r.ToString());
+
+        // The window's own uneven frame times, each a whole number of grains, as the game ran them.
+        var (_, frames) = Starlane.Engine.ReplayFile.Read(replay, ReplayTape.BuildVersion);
+        Assert.True(frames.Count > 30, $"only {frames.Count} frames");
+        Assert.All(frames, f => Assert.True(Starlane.Engine.FrameTimeGrain.TryGrains(f.DeltaTime, out _), $"{f.DeltaTime} s is off the grain"));
+
+        var p = DesktopProcess.Run(["--headless", "--replay", replay, "--trace", replayed], DataDir("play"), display.With());
+        Assert.True(p.ExitCode == 0, p.ToString());
+        Assert.Equal(File.ReadAllLines(recorded), File.ReadAllLines(replayed));
+    }
+
+    [Fact]
     public void ATerminationSignalClosesTheWindowThroughTheQuitHooks()
     {
         var data = DataDir("term");
-        var r = DesktopProcess.Run(["--scene", "Demo"], data, display.With(), whileRunning: p =>
+        var replay = Path.Combine(work, "term.replay");
+        var r = DesktopProcess.Run(["--scene", "Demo", "--record", replay], data, display.With(), whileRunning: p =>
         {
             // Wait for the first drawn frame in the log, then ask it to close as a desktop session would.
             var log = Path.Combine(data, DesktopLog.FileName);
@@ -57,9 +76,16 @@ public sealed class WindowTests : IDisposable
                 p.WaitForExit(50);
             if (!p.HasExited) Process.Start("kill", ["-TERM", p.Id.ToString()])!.WaitForExit();
         });
-        Assert.True(r.ExitCode == 0, r.ToString());
+        // A clean close whatever the machine's load: the quit hooks and the run's own files come
+        // before the device is taken down, and only that part may be cut short by the grace.
+        Assert.True(r.ExitCode == 0, r.ToString() + "\n--- log\n" + r.Log);
         Assert.Contains("Close requested by SIGTERM", r.Log);
         Assert.Contains("Closed cleanly", r.Log);
+        Assert.DoesNotContain("Close took longer", r.Log);
+        // The recording was finished on the way out: it reads back whole.
+        var (header, frames) = Starlane.Engine.ReplayFile.Read(replay, ReplayTape.BuildVersion);
+        Assert.Equal("Demo", header.StartScene);
+        Assert.NotEmpty(frames);
     }
 
     private static string ReadShared(string path)

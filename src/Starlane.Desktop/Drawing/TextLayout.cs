@@ -18,6 +18,22 @@ public static class TextLayout
         }
     }
 
+    /// <summary>
+    /// The line height at which the widest line (measured at <paramref name="lineHeight"/>) fits the width; widths
+    /// grow with the height, and bold adds a twentieth of it. Never larger than asked, never below a legible floor.
+    /// </summary>
+    public static float FitHeight(float lineHeight, float[] widths, float boxWidth, bool bold)
+    {
+        float widest = 0;
+        foreach (var w in widths) widest = MathF.Max(widest, w);
+        float perHeight = widest / lineHeight + (bold ? 0.05f : 0f);
+        if (perHeight <= 0 || boxWidth <= 0 || perHeight * lineHeight <= boxWidth) return lineHeight;
+        return MathF.Max(MinFitHeight, MathF.Floor(boxWidth / perHeight));
+    }
+
+    /// <summary>Shrinking stops here: smaller text would fit but could not be read.</summary>
+    public const float MinFitHeight = 10f;
+
     private static void Wrap(string line, float w, Func<string, float> width, List<string> into)
     {
         var words = line.Split(' ');

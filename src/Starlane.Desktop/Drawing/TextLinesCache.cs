@@ -9,10 +9,12 @@ namespace Starlane.Desktop.Drawing;
 public sealed class TextLinesCache
 {
     public const int MaxEntries = 1024;
-    private readonly Dictionary<Key, Laid> entries = new();
+    // Made at their full size: growing one in play copies the whole table on the frame that adds a text
+    // (the distance label adds one a second), and emptying one keeps its size anyway.
+    private readonly Dictionary<Key, Laid> entries = new(MaxEntries);
     // Unwrapped texts already laid at one height: their lines hold at any height, so a text whose height changes
     // every frame (a pulsing letter) is measured again in place instead of filling the cache.
-    private readonly Dictionary<(string Text, TextFace Face), Laid> resized = new();
+    private readonly Dictionary<(string Text, TextFace Face), Laid> resized = new(MaxEntries);
     private readonly List<string> scratch = new();
 
     private readonly record struct Key(string Text, float LineHeight, float WrapWidth, TextFace Face);

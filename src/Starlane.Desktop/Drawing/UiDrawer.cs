@@ -97,6 +97,11 @@ public sealed class UiDrawer
         if (string.IsNullOrEmpty(text) || lh < 1) return;
         var face = fonts.For(item.Source);
         var laid = layouts.Get(text, lh, item.Wrap ? r.Width : null, face);
+        if (item.ShrinkToFit && !item.Wrap)
+        {
+            float fitted = TextLayout.FitHeight(lh, laid.Widths, r.Width, item.Bold);
+            if (fitted < lh) laid = layouts.Get(text, lh = fitted, null, face);
+        }
         var lines = laid.Lines;
         float block = lines.Length * lh;
         float top = item.VAlign switch

@@ -141,6 +141,14 @@ public abstract class Behaviour
     /// </summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
 
+    /// <summary>Starts a kept body from its first step, stopping its run going on, if any.</summary>
+    public Routine? StartRoutine(string name, RoutineBody body)
+    {
+        Host.Routines.Stop(body.Handle);
+        body.Reset();
+        return body.Handle = Host.Routines.Start(this, name, body, body.Handle);
+    }
+
     public void StopRoutine(string name) => Host.Routines.Stop(this, name);
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
     public void StopAllRoutines() => Host.Routines.StopAll(this);

@@ -69,7 +69,8 @@ internal sealed class FrameLists
 internal sealed class BehaviourList
 {
     private readonly HookMask kind;
-    private Behaviour?[] items = new Behaviour?[64];
+    // Sized past a late run's busiest frame (holes stay until a pass ends), so the list does not grow in play.
+    private Behaviour?[] items = new Behaviour?[512];
     private int count;
     private int holes;
     private int passDepth;

@@ -36,6 +36,8 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < frames && !Engine.IsShutDown; i++)
         {
             Engine.Frame(FrameTime);
+            // Nothing is drawn, so nothing is skipped: every frame counts as shown.
+            Engine.Screen.FrameShown();
             if (AdvanceAudio) Engine.Audio.Advance(Engine.Clock.UnscaledDeltaTime);
         }
     }

@@ -38,6 +38,9 @@ public sealed class InputAction
 
     internal void Clear() => Held = WentDown = Released = false;
 
+    /// <summary>From now until every source is released the action reads idle (a source that was already down).</summary>
+    internal void SwallowUntilReleased() => swallowed = true;
+
     private bool swallowed;
 
     /// <summary>

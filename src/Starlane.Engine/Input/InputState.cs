@@ -31,6 +31,8 @@ public sealed class InputState
     private Vector2 stickRaw;
     private Vector2 lastStick;
 
+    private int bindingsSeen;
+
     private Vector2 pointerRaw;
     private bool pointerDownRaw;
     private bool pointerPressLatch;
@@ -208,10 +210,13 @@ public sealed class InputState
         padPressLatch = padReleaseLatch = PadButtons.None;
 
         Move.Advance(KeyboardMove() + LeftStick + DPadMove());
-        Bound(Shoot, BindAction.Shoot, padTapped);
+        // A key or button given to an action while it is held (the key that was just captured) is no press of it.
+        bool rebound = Bindings.Version != bindingsSeen;
+        bindingsSeen = Bindings.Version;
+        Bound(Shoot, BindAction.Shoot, padTapped, rebound);
         Confirm.Advance(KeyHeld(Key.Enter) || Has(padRaw, PadButtons.A), KeyWentDown(Key.Enter) || Has(padTapped, PadButtons.A));
-        Bound(Back, BindAction.Back, padTapped);
-        Bound(Pause, BindAction.Pause, padTapped);
+        Bound(Back, BindAction.Back, padTapped, rebound);
+        Bound(Pause, BindAction.Pause, padTapped, rebound);
 
         Pointer.Advance(pointerRaw, pointerDownRaw, pointerPressLatch, scrollAccumulated);
         pointerPressLatch = false;
@@ -239,10 +244,13 @@ public sealed class InputState
         LastDevice = device;
     }
 
-    private void Bound(InputAction action, BindAction bind, PadButtons padTapped)
+    private void Bound(InputAction action, BindAction bind, PadButtons padTapped, bool rebound)
     {
         var pad = Bindings.PadOf(bind);
-        action.Advance(Bindings.KeyHeld(this, bind) || Has(padRaw, pad), Bindings.KeyWentDown(this, bind) || Has(padTapped, pad));
+        bool held = Bindings.KeyHeld(this, bind) || Has(padRaw, pad);
+        bool tapped = Bindings.KeyWentDown(this, bind) || Has(padTapped, pad);
+        if (rebound && held && !tapped && !action.Held) action.SwallowUntilReleased();
+        action.Advance(held, tapped);
     }
 
     // The pilot owns every action; the devices' latches are spent so nothing carries over when it lets go.

@@ -144,7 +144,12 @@ public sealed class ParticleEmitter : Renderer
     }
 
     /// <summary>Restarts this emitter's random stream (the same seed gives the same particles).</summary>
-    public void Seed(ulong seed) => random = new GameRandom(seed);
+    public void Seed(ulong seed)
+    {
+        // A created emitter owns its stream (a copy shares its template's until then) and reseeds it in place.
+        if (Created) random.Reseed(seed);
+        else random = new GameRandom(seed);
+    }
 
     /// <summary>
     /// The box around the live particles (each with half its size), or, with none alive, around the

@@ -10,25 +10,29 @@ namespace Starlane.Engine;
 /// a checksum of everything before it; after the stream, a trailer mark with the stream's length, so a file cut
 /// anywhere is told from a whole one. A file is read whole and checked before a single frame plays, so a
 /// damaged or foreign file is refused up front and never desyncs halfway. The frames stay in their compact
-/// records and are decoded as they play (<see cref="ReplayFrames"/>).
+/// records and are decoded as they play (<see cref="ReplayFrames"/>). A frame time on the
+/// <see cref="FrameTimeGrain"/> (every live window frame) is kept as its change in grains from the frame
+/// before, a byte that deflates well; any other frame time (the fixed headless step) as its float.
 /// </summary>
 public static class ReplayFile
 {
-    public const int FormatVersion = 1;
+    /// <summary>2: frame times on the grain kept as whole grains (1 kept every frame time as a float).</summary>
+    public const int FormatVersion = 2;
     /// <summary>Far more than hours of play need; a bigger file is not one of ours.</summary>
     public const long MaxBytes = 64L << 20;
-    /// <summary>What the deflated stream may unpack to: an hour of uneven window frames is a few MB.</summary>
+    /// <summary>What the deflated stream may unpack to: an hour of uneven window frames is well under 2 MB.</summary>
     public const int MaxBodyBytes = 64 << 20;
     private static readonly byte[] Mark = "SLRP"u8.ToArray();
     private static readonly byte[] EndMark = "SLRE"u8.ToArray();
     private const int TrailerBytes = 12;
-    private const int EndRecord = 0xFFFF;
+    private const int EndRecord = 1 << 16;
     private const int MaxFrames = 50_000_000;
 
+    // The fields a window changes every frame or often come first: a frame's flags are then one byte.
     [Flags]
     private enum Field
     {
-        Delta = 1 << 0,
+        Grains = 1 << 0,
         Keys = 1 << 1,
         KeysPressed = 1 << 2,
         KeysReleased = 1 << 3,
@@ -43,6 +47,7 @@ public static class ReplayFile
         Unfocused = 1 << 12,
         Minimized = 1 << 13,
         Screen = 1 << 14,
+        Seconds = 1 << 15,
     }
 
     // A bit test, not Enum.HasFlag: code not yet optimised boxes for every call, a dozen times a frame.
@@ -95,7 +100,9 @@ public static class ReplayFile
             var i = f.Input;
             var p = last.Input;
             Field set = 0;
-            if (BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime)) set |= Field.Delta;
+            int grains = 0;
+            if (BitConverter.SingleToInt32Bits(f.DeltaTime) != BitConverter.SingleToInt32Bits(last.DeltaTime))
+                set |= FrameTimeGrain.TryGrains(f.DeltaTime, out grains) ? Field.Grains : Field.Seconds;
             if (i.Keys != p.Keys) set |= Field.Keys;
             if (i.KeysPressed != 0) set |= Field.KeysPressed;
             if (i.KeysReleased != 0) set |= Field.KeysReleased;
@@ -112,7 +119,8 @@ public static class ReplayFile
             if (f.ScreenWidth != last.ScreenWidth || f.ScreenHeight != last.ScreenHeight) set |= Field.Screen;
 
             body.Write7BitEncodedInt((int)set);
-            if (Has(set, Field.Delta)) body.Write(f.DeltaTime);
+            if (Has(set, Field.Grains)) body.Write7BitEncodedInt64(ZigZag(grains - GrainsOf(last.DeltaTime)));
+            if (Has(set, Field.Seconds)) body.Write(f.DeltaTime);
             if (Has(set, Field.Keys)) body.Write7BitEncodedInt64((long)i.Keys);
             if (Has(set, Field.KeysPressed)) body.Write7BitEncodedInt64((long)i.KeysPressed);
             if (Has(set, Field.KeysReleased)) body.Write7BitEncodedInt64((long)i.KeysReleased);
@@ -162,7 +170,10 @@ public static class ReplayFile
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (dir != null) Directory.CreateDirectory(dir);
-        return new Writer(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), header);
+        // It carries the player's files, so it is the player's alone like they are.
+        var options = AtomicFile.NewFile();
+        options.Share = FileShare.Read;
+        return new Writer(new FileStream(path, options), header);
     }
 
     // ---- reading --------------------------------------------------------------------
@@ -290,10 +301,17 @@ public static class ReplayFile
     /// <summary>One frame record after its flags, against the frame before it.</summary>
     internal static ReplayFrame ReadFrame(BinaryReader r, int flags, in ReplayFrame last)
     {
-        if ((flags & ~0x7FFF) != 0) throw new InvalidDataException("bad frame record");
         var set = (Field)flags;
+        if ((flags & ~0xFFFF) != 0 || (Has(set, Field.Grains) && Has(set, Field.Seconds))) throw new InvalidDataException("bad frame record");
         var p = last.Input;
-        float dt = Has(set, Field.Delta) ? r.ReadSingle() : last.DeltaTime;
+        float dt = last.DeltaTime;
+        if (Has(set, Field.Grains))
+        {
+            long grains = GrainsOf(last.DeltaTime) + UnZigZag(r.Read7BitEncodedInt64());
+            if (grains < 0 || grains > FrameTimeGrain.MaxGrains) throw new InvalidDataException("bad frame time");
+            dt = FrameTimeGrain.Seconds((int)grains);
+        }
+        if (Has(set, Field.Seconds)) dt = r.ReadSingle();
         if (!float.IsFinite(dt) || dt < 0) throw new InvalidDataException("bad frame time");
         ulong keys = Has(set, Field.Keys) ? (ulong)r.Read7BitEncodedInt64() : p.Keys;
         ulong pressed = Has(set, Field.KeysPressed) ? (ulong)r.Read7BitEncodedInt64() : 0;
@@ -332,6 +350,14 @@ public static class ReplayFile
         };
         return new ReplayFrame(dt, input, !Has(set, Field.Unfocused), Has(set, Field.Minimized), w, h);
     }
+
+    /// <summary>What a frame's grains are counted from: the frame before's, or none when it was off the grain.</summary>
+    private static int GrainsOf(float seconds) => FrameTimeGrain.TryGrains(seconds, out var g) ? g : 0;
+
+    // Small changes either way, a byte each.
+    private static long ZigZag(long v) => (v << 1) ^ (v >> 63);
+
+    private static long UnZigZag(long v) => (long)((ulong)v >> 1) ^ -(v & 1);
 
     private static Vector2 ReadVector(BinaryReader r)
     {

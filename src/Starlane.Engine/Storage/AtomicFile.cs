@@ -14,6 +14,8 @@ public static class AtomicFile
 
     /// <summary>Test seam: runs after the temporary file is written and before the rename.</summary>
     internal static Action<string>? BeforeCommit;
+    /// <summary>Test seam: runs on the writing thread once the new content is in place, with that content.</summary>
+    internal static CommitSeen? AfterCommit;
     /// <summary>Test seam: runs before a bad file is moved or copied aside (a folder that refuses it).</summary>
     internal static Action<string>? BeforeSetAside;
     private static int tmpSerial;
@@ -40,7 +42,10 @@ public static class AtomicFile
             TryDelete(tmp);
             throw;
         }
+        AfterCommit?.Invoke(path, bytes);
     }
+
+    internal delegate void CommitSeen(string path, ReadOnlySpan<byte> written);
 
     /// <summary>Creation options of a file only its owner may read.</summary>
     public static FileStreamOptions NewFile()

@@ -66,7 +66,7 @@ public static class PlayerFileReader
                     var value = parse(text, dropped);
                     if (dropped.Count == 0) return new(value, FileOutcome.Read, null);
                     string kept = TryCopyAside(path);
-                    log.Write(OneLine($"{what} file {path}: {Summary(dropped)} started from defaults; {kept}"));
+                    log.Write(OneLine($"{what} file {path}: {Summary(dropped)}; those values started from defaults; {kept}"));
                     return new(value, FileOutcome.Repaired, null);
             }
         }

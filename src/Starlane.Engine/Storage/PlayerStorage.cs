@@ -177,7 +177,9 @@ public sealed class PlayerStorage : IDisposable
         }
         catch (Exception e)
         {
-            return $"the data folder cannot be written ({PlayerFileReader.OneLine(e.Message, 200)}): {PlayerFileReader.OneLine(folder, 200)}";
+            // The system's text for a refusal names the probe's own temporary file: say what it means instead.
+            var why = e is UnauthorizedAccessException ? "permission denied" : PlayerFileReader.OneLine(e.Message, 200);
+            return $"the data folder cannot be written ({why}): {PlayerFileReader.OneLine(folder, 200)}";
         }
     }
 

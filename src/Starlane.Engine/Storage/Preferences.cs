@@ -145,9 +145,12 @@ public sealed class Preferences : ISavedFile
         json.WriteStartObject();
         lock (values)
         {
-            foreach (var key in values.Keys.Order(StringComparer.Ordinal))
+            // The writer takes the file when it gets to it, which may be after a hold began: a save asked
+            // before the hold writes the values the hold will give back, never what is changed under it.
+            var source = held ?? values;
+            foreach (var key in source.Keys.Order(StringComparer.Ordinal))
             {
-                var v = values[key];
+                var v = source[key];
                 json.WriteStartObject(key);
                 switch (v.Type)
                 {

@@ -50,6 +50,8 @@ public readonly struct UiDrawItem
     public TextAlign Align { get; init; }
     public TextVAlign VAlign { get; init; }
     public bool Wrap { get; init; }
+    /// <summary>Without wrapping: a line wider than Rect draws at a smaller size that fits it.</summary>
+    public bool ShrinkToFit { get; init; }
     public bool Bold { get; init; }
 
     /// <summary>The object the item came from (for tests and debugging; hosts need not look).</summary>

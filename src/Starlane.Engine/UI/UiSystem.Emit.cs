@@ -86,6 +86,7 @@ public sealed partial class UiSystem
             Align = label.Align,
             VAlign = label.VAlign,
             Wrap = label.Wrap,
+            ShrinkToFit = label.ShrinkToFit,
             Bold = label.Bold,
             Source = source,
         });

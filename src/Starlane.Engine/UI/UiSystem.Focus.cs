@@ -4,7 +4,8 @@ namespace Starlane.Engine;
 
 // Keyboard and gamepad focus. The layout walk lists every running focus scope and the buttons and sliders under
 // each; the scope visited last is on top and owns the keys. Directions pick the nearest control that way on
-// screen (wrapping round when there is none), so no screen lists its own order.
+// screen (wrapping round when there is none), so no screen lists its own order: Up and Down reach every
+// control, Left and Right keep to the row.
 public sealed partial class UiSystem
 {
     private readonly List<FocusTarget> focusables = new();
@@ -28,9 +29,7 @@ public sealed partial class UiSystem
     /// <summary>The focus ring is drawn round the focused control.</summary>
     public bool FocusVisible => Focused != null && TopScope is { TakesAllInput: false };
 
-    private static readonly Vector2[] Directions = { new(0, 1), new(0, -1), new(-1, 0), new(1, 0) };
     private const int Up = 0, Down = 1, Left = 2, Right = 3;
-    private const float OffLinePenalty = 1e6f;
     /// <summary>Reference pixels the ring reaches beyond its control (the glow's outer edge).</summary>
     private const float RingMargin = 16f;
 
@@ -55,6 +54,8 @@ public sealed partial class UiSystem
         }
         if (top.TakesAllInput)
         {
+            // The screen under it gets its focus back when it closes (a capture, a loading cover).
+            if (top != lastTop && lastTop != null && !lastTop.IsDestroyed && Focused != null) lastTop.Remembered = Focused;
             Focused = null;
             lastTop = top;
             input.Confirm.Consume();
@@ -223,33 +224,127 @@ public sealed partial class UiSystem
             Focus(First());
             return;
         }
-        var d = Directions[dir];
-        var here = focusables[from].Rect;
-        int best = -1, wrap = -1;
-        float bestScore = float.MaxValue, wrapScore = float.MaxValue;
-        for (int i = 0; i < focusables.Count; i++)
-        {
-            if (i == from || !IsCandidate(i)) continue;
-            var r = focusables[i].Rect;
-            float along = Vector2.Dot(r.Center - here.Center, d);
-            float across = Gap(here, r, vertical: dir is Up or Down);
-            // A control straight on (overlapping across the way of travel) beats any off to the side, so a
-            // column stays a column and a row a row; among the rest, off to the side counts double.
-            // Ties (a row above a wide button) go to the control whose middle is nearest the line of travel.
-            float offCentre = MathF.Abs(dir is Up or Down ? r.Center.X - here.Center.X : r.Center.Y - here.Center.Y);
-            float score = along + across * 2f + offCentre * 0.001f + (across > 0 ? OffLinePenalty : 0);
-            if (along > 1f)
-            {
-                if (score < bestScore) (best, bestScore) = (i, score);
-            }
-            else if (along < -1f)
-            {
-                if (score < wrapScore) (wrap, wrapScore) = (i, score);
-            }
-        }
-        int next = best >= 0 ? best : TopScope!.Wraps ? wrap : -1;
+        int next = Nearest(dir, from);
+        if (next < 0 && TopScope!.Wraps) next = WrapTarget(dir, from);
         if (next >= 0) Focus(focusables[next].Widget);
         else if (dir is Up or Down) ScrollReadingLists(dir == Down ? 1 : -1);
+    }
+
+    /// <summary>
+    /// The control a move reaches. Up and Down cross the whole screen, so every control is reached with them
+    /// alone; Left and Right stay in the row (controls level with this one).
+    /// </summary>
+    private int Nearest(int dir, int self)
+    {
+        var source = focusables[self];
+        int best = -1;
+        for (int i = 0; i < focusables.Count; i++)
+        {
+            if (i == self || !IsCandidate(i) || !Reachable(focusables[i], source.Scroll)) continue;
+            var r = focusables[i].Rect;
+            if (!Beyond(dir, source.Rect, r) || (dir is Left or Right && !InBeam(dir, source.Rect, r))) continue;
+            if (best < 0 || Better(dir, source.Rect, r, focusables[best].Rect)) best = i;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// With nowhere to go, a move comes round from the far edge of the screen as it shows: to the row of controls
+    /// met first from there (on the far side of this one; for Left and Right, in this row), at the one most in line.
+    /// </summary>
+    private int WrapTarget(int dir, int self)
+    {
+        var here = focusables[self].Rect;
+        int edge = -1;
+        for (int i = 0; i < focusables.Count; i++)
+        {
+            if (!WrapCandidate(i)) continue;
+            if (edge < 0 || EdgeKey(focusables[i].Rect) < EdgeKey(focusables[edge].Rect)) edge = i;
+        }
+        if (edge < 0) return -1;
+        var (e0, e1) = Along(dir, focusables[edge].Rect);
+        int best = -1;
+        float bestOff = float.MaxValue;
+        for (int i = 0; i < focusables.Count; i++)
+        {
+            if (!WrapCandidate(i)) continue;
+            var (r0, r1) = Along(dir, focusables[i].Rect);
+            if (r0 >= e1 || e0 >= r1) continue;
+            float off = MathF.Abs(CrossCentre(dir, focusables[i].Rect) - CrossCentre(dir, here));
+            if (off < bestOff) (best, bestOff) = (i, off);
+        }
+        return best;
+
+        bool WrapCandidate(int i) =>
+            i != self && IsCandidate(i) && Reachable(focusables[i], null) && Beyond(dir ^ 1, here, focusables[i].Rect)
+            && (dir is Up or Down || InBeam(dir, here, focusables[i].Rect));
+
+        // Smallest for the control met first coming in from the far edge.
+        float EdgeKey(ScreenRect r)
+        {
+            var (lo, hi) = Along(dir, r);
+            return Forward(dir) ? lo : -hi;
+        }
+    }
+
+    /// <summary>
+    /// A row of a scroll list scrolled out of sight is reached only from its own list, by stepping row to row;
+    /// from outside (and by wrapping), the list is entered at the rows that show.
+    /// </summary>
+    private static bool Reachable(in FocusTarget t, ScrollList? fromList) =>
+        t.Scroll == null || t.Scroll == fromList || t.Rect.Overlaps(t.Clip);
+
+    // Directions come in pairs (Up/Down, Left/Right): dir ^ 1 is the opposite way.
+    private static (float Lo, float Hi) Along(int dir, ScreenRect r) => dir is Up or Down ? (r.Y, r.Top) : (r.X, r.Right);
+    private static (float Lo, float Hi) Across(int dir, ScreenRect r) => dir is Up or Down ? (r.X, r.Right) : (r.Y, r.Top);
+    private static bool Forward(int dir) => dir is Up or Right;
+    private static float CrossCentre(int dir, ScreenRect r) => dir is Up or Down ? r.Center.X : r.Center.Y;
+
+    /// <summary>Both of the candidate's edges lie further that way than the source's.</summary>
+    private static bool Beyond(int dir, ScreenRect from, ScreenRect r)
+    {
+        var (f0, f1) = Along(dir, from);
+        var (r0, r1) = Along(dir, r);
+        return Forward(dir) ? r0 > f0 && r1 > f1 : r0 < f0 && r1 < f1;
+    }
+
+    /// <summary>The candidate overlaps the band the source sweeps as it moves (its column, or its row).</summary>
+    private static bool InBeam(int dir, ScreenRect from, ScreenRect r)
+    {
+        var (f0, f1) = Across(dir, from);
+        var (r0, r1) = Across(dir, r);
+        return r0 < f1 && f0 < r1;
+    }
+
+    /// <summary>Gap from the source's leading edge to the candidate's near edge (0 when they overlap), or to its far edge.</summary>
+    private static float Gap(int dir, ScreenRect from, ScreenRect r, bool farEdge)
+    {
+        var (f0, f1) = Along(dir, from);
+        var (r0, r1) = Along(dir, r);
+        float d = Forward(dir) ? (farEdge ? r1 : r0) - f1 : f0 - (farEdge ? r0 : r1);
+        return MathF.Max(0, d);
+    }
+
+    /// <summary>
+    /// A candidate in the source's beam beats one outside it, unless that one lies wholly nearer; otherwise the
+    /// nearer wins, distance along the move weighing far more than distance across it. Ties keep the earlier one.
+    /// </summary>
+    private static bool Better(int dir, ScreenRect from, ScreenRect a, ScreenRect b)
+    {
+        bool aBeam = InBeam(dir, from, a), bBeam = InBeam(dir, from, b);
+        if (aBeam != bBeam)
+        {
+            var (beam, other) = aBeam ? (a, b) : (b, a);
+            if (Gap(dir, from, beam, farEdge: false) < Gap(dir, from, other, farEdge: true)) return aBeam;
+        }
+        return Weighted(dir, from, a) < Weighted(dir, from, b);
+    }
+
+    private static float Weighted(int dir, ScreenRect from, ScreenRect r)
+    {
+        float along = Gap(dir, from, r, farEdge: false);
+        float across = CrossCentre(dir, r) - CrossCentre(dir, from);
+        return 13f * along * along + across * across;
     }
 
     /// <summary>
@@ -263,14 +358,6 @@ public sealed partial class UiSystem
             if (scope != TopScope || !list.CanInteract || focusables.Exists(f => f.Scroll == list)) continue;
             list.ScrollOffset += step * list.WheelStep;
         }
-    }
-
-    /// <summary>Sideways distance between two rectangles: 0 when they overlap across the direction of travel.</summary>
-    private static float Gap(ScreenRect a, ScreenRect b, bool vertical)
-    {
-        float a0 = vertical ? a.X : a.Y, a1 = vertical ? a.Right : a.Top;
-        float b0 = vertical ? b.X : b.Y, b1 = vertical ? b.Right : b.Top;
-        return MathF.Max(0, MathF.Max(b0 - a1, a0 - b1));
     }
 
     private void AddFocusable(UiInteractive widget, ScreenRect screen, in Context ctx)

@@ -248,6 +248,10 @@ public static partial class Tuning
         public const float CoinsPop = 1.25f;
         /// <summary>Seconds a pop takes to settle back.</summary>
         public const float PopSeconds = 0.22f;
+        /// <summary>The status panel over the ship: faint enough to see the ship and its danger through, the bars still readable.</summary>
+        public const float GiveWayAlpha = 0.25f;
+        /// <summary>Seconds the panel takes to make way: quick enough to beat a hazard, slow enough not to flicker.</summary>
+        public const float GiveWaySeconds = 0.15f;
     }
 
     /// <summary>Rewards outside a run.</summary>

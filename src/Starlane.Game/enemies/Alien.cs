@@ -60,6 +60,7 @@ public abstract class Alien : Behaviour, ILaserTarget
         maxHp = hp;
         screenBounds = ScreenBounds.TopRight(Host);
         disableExplosionFx = DisableExplosionFx;
+        flashes = new RoutineBodies<Flash>(() => new Flash(this));
     }
 
     // Made once per copy (in OnCreate, so a copy never calls its original's), not on every death.
@@ -143,19 +144,38 @@ public abstract class Alien : Behaviour, ILaserTarget
         shake?.HardCamShake();
     }
 
-    public void FlashWhenStruck() => StartRoutine(nameof(FlashRed), FlashRed());
+    // Flashes can overlap (each writes in turn).
+    private RoutineBodies<Flash>? flashes;
+
+    public void FlashWhenStruck() => StartRoutine("FlashRed", flashes!.Free());
 
     /// <summary>Reddens the tint in two steps and back to white; overlapping flashes each write in turn.</summary>
-    public IEnumerator<Wait> FlashRed()
+    private sealed class Flash(Alien alien) : RoutineBody
     {
-        // Colour-safe hits brighten instead of reddening; reduced flashing holds the gentle first step.
-        var hit = FeelOptions.ColourSafeHits ? HitBright : Color.Red;
-        Tint(Color.Lerp(Color.White, hit, 0.25f));
-        yield return Wait.ForSeconds(FlashStep);
-        Tint(Color.Lerp(Color.White, hit, FeelOptions.ReducedFlashing ? 0.25f : 0.5f));
-        yield return Wait.ForSeconds(FlashStep);
-        Tint(Color.White);
-        yield return Wait.ForSeconds(FlashStep);
+        private Color hit;
+
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    // Colour-safe hits brighten instead of reddening; reduced flashing holds the gentle first step.
+                    hit = FeelOptions.ColourSafeHits ? HitBright : Color.Red;
+                    alien.Tint(Color.Lerp(Color.White, hit, 0.25f));
+                    Current = Wait.ForSeconds(FlashStep);
+                    return true;
+                case 1:
+                    alien.Tint(Color.Lerp(Color.White, hit, FeelOptions.ReducedFlashing ? 0.25f : 0.5f));
+                    Current = Wait.ForSeconds(FlashStep);
+                    return true;
+                case 2:
+                    alien.Tint(Color.White);
+                    Current = Wait.ForSeconds(FlashStep);
+                    return true;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void Tint(Color c)

@@ -35,35 +35,62 @@ public sealed class BezierFollow : Behaviour
         routineAllowed = true;
     }
 
+    private RouteWalk? walk;
+
+    protected override void OnCreate() => walk = new RouteWalk(this);
+
     protected override void OnUpdate()
     {
         if (routineAllowed && routeToGo < routes.Length)
-            StartRoutine(nameof(GoByTheRoute), GoByTheRoute(routeToGo));
+        {
+            walk!.routeNumber = routeToGo;
+            StartRoutine("GoByTheRoute", walk);
+        }
     }
 
     /// <summary>Follows one route from the current t to its end, a point per frame; t is advanced before each point.</summary>
-    public IEnumerator<Wait> GoByTheRoute(int routeNumber)
+    private sealed class RouteWalk : RoutineBody
     {
-        routineAllowed = false;
-        var route = routes[routeNumber];
-        // A missing route or one with fewer than four points is skipped.
-        if (route != null && route.Owner.ChildCount >= 4)
+        private readonly BezierFollow follow;
+        public int routeNumber;
+        private Vector2 p0, p1, p2, p3;
+        private bool walking;
+
+        public RouteWalk(BezierFollow follow) => this.follow = follow;
+
+        public override bool MoveNext()
         {
-            var p0 = ControlPoint(route, 0);
-            var p1 = ControlPoint(route, 1);
-            var p2 = ControlPoint(route, 2);
-            var p3 = ControlPoint(route, 3);
-            while (tParam < 1f)
+            var f = follow;
+            if (Step == 0)
             {
-                tParam += Clock.DeltaTime * speedModifier;
-                enemyPosition = Bezier.Point(p0, p1, p2, p3, tParam);
-                Transform.Position = new Vector3(enemyPosition, 0);
-                yield return Wait.EndOfFrame;
+                Step = 1;
+                f.routineAllowed = false;
+                var route = f.routes[routeNumber];
+                // A missing route or one with fewer than four points is skipped.
+                walking = route != null && route.Owner.ChildCount >= 4;
+                if (walking)
+                {
+                    p0 = ControlPoint(route!, 0);
+                    p1 = ControlPoint(route!, 1);
+                    p2 = ControlPoint(route!, 2);
+                    p3 = ControlPoint(route!, 3);
+                }
             }
+            else if (Step == 2) return false;
+            if (walking && f.tParam < 1f)
+            {
+                f.tParam += f.Clock.DeltaTime * f.speedModifier;
+                f.enemyPosition = Bezier.Point(p0, p1, p2, p3, f.tParam);
+                f.Transform.Position = new Vector3(f.enemyPosition, 0);
+                Current = Wait.EndOfFrame;
+                return true;
+            }
+            Step = 2;
+            f.routeToGo++;
+            f.tParam = 0;
+            f.routineAllowed = true;
+            return false;
         }
-        routeToGo++;
-        tParam = 0;
-        routineAllowed = true;
     }
 
     private static Vector2 ControlPoint(Transform route, int index)

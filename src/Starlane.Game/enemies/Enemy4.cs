@@ -22,6 +22,15 @@ public sealed class Enemy4 : Alien
     protected override ref int KillCount => ref bomberKillCount;
     protected override ref int StoredKillCount => ref aliensKilled;
 
+    /// <summary>A bomb at once, then one after each pause of 1 to 2 s; ends with the pause after the fourth.</summary>
+    private Volley? shootFourTimes;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        shootFourTimes = new Volley(this, Shoot, Bombs, MinPause, MaxPause);
+    }
+
     protected override void OnActivate()
     {
         base.OnActivate();
@@ -32,21 +41,11 @@ public sealed class Enemy4 : Alien
     {
         if (!hasFired && PastFiringLine)
         {
-            StartRoutine(nameof(ShootFourTimes), ShootFourTimes());
+            StartRoutine("ShootFourTimes", shootFourTimes!);
             hasFired = true;
         }
         ExitRule();
         position = MoveLeft(speed);
-    }
-
-    /// <summary>A bomb at once, then one after each pause of 1 to 2 s; ends with the pause after the fourth.</summary>
-    public IEnumerator<Wait> ShootFourTimes()
-    {
-        for (int i = 0; i < Bombs; i++)
-        {
-            Shoot();
-            yield return Wait.ForSeconds(Host.Random.Range(MinPause, MaxPause));
-        }
     }
 
     public void Shoot() => enemyBomb = Fire(EnemyBomb.PoolLabel, firePoint);

@@ -33,6 +33,15 @@ public sealed class Enemy5 : Alien
     protected override ref int KillCount => ref alienShooterKillCount;
     protected override ref int StoredKillCount => ref aliensKilled;
 
+    /// <summary>Ten bullets, each followed by a pause of 1.5 to 3 s; it leaves the frame after the tenth.</summary>
+    private Volley? upAndDownShoot;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        upAndDownShoot = new Volley(this, ShootAndCount, Shots, MinPause, MaxPause);
+    }
+
     protected override void OnActivate()
     {
         base.OnActivate();
@@ -57,7 +66,7 @@ public sealed class Enemy5 : Alien
         if (PastFiringLine && shootCount <= Shots - 1) Weave();
         if (!hasFired && PastFiringLine)
         {
-            StartRoutine(nameof(UpAndDownShoot), UpAndDownShoot());
+            StartRoutine("UpAndDownShoot", upAndDownShoot!);
             hasFired = true;
             return;
         }
@@ -80,15 +89,10 @@ public sealed class Enemy5 : Alien
         Transform.Position = new Vector3(position, 0);
     }
 
-    /// <summary>Ten bullets, each followed by a pause of 1.5 to 3 s; it leaves the frame after the tenth.</summary>
-    public IEnumerator<Wait> UpAndDownShoot()
+    private void ShootAndCount()
     {
-        for (int i = 0; i < Shots; i++)
-        {
-            Shoot();
-            shootCount++;
-            yield return Wait.ForSeconds(Host.Random.Range(MinPause, MaxPause));
-        }
+        Shoot();
+        shootCount++;
     }
 
     public void Shoot() => enemyBullet = Fire(EnemyBullet.PoolLabel, firePoint);

@@ -28,10 +28,14 @@ public sealed class Enemy6 : Alien
     protected override ref int KillCount => ref twinKillCount;
     protected override ref int StoredKillCount => ref aliensKilled;
 
+    /// <summary>Ten bullets, each followed by a pause of 1 to 2 s.</summary>
+    private Volley? shootWhileMoving;
+
     protected override void OnCreate()
     {
         base.OnCreate();
         firePoint = Owner.ChildCount > 0 ? Owner.GetChild(0).Transform : null;
+        shootWhileMoving = new Volley(this, Shoot, Shots, MinPause, MaxPause);
     }
 
     protected override void OnActivate()
@@ -48,18 +52,8 @@ public sealed class Enemy6 : Alien
         position = MoveLeft(speed);
         if (!hasFired && PastFiringLine)
         {
-            StartRoutine(nameof(ShootWhileMoving), ShootWhileMoving());
+            StartRoutine("ShootWhileMoving", shootWhileMoving!);
             hasFired = true;
-        }
-    }
-
-    /// <summary>Ten bullets, each followed by a pause of 1 to 2 s.</summary>
-    public IEnumerator<Wait> ShootWhileMoving()
-    {
-        for (int i = 0; i < Shots; i++)
-        {
-            Shoot();
-            yield return Wait.ForSeconds(Host.Random.Range(MinPause, MaxPause));
         }
     }
 

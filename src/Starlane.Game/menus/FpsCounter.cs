@@ -5,8 +5,9 @@ using Starlane.Engine;
 namespace Starlane.Game;
 
 /// <summary>
-/// The optional frame-rate counter in the top-left corner, over everything: frames per real second, counted
-/// over half-second windows so the figure is steady enough to read. Shown while the option is on.
+/// The optional frame-rate counter in the bottom-left corner, over everything: frames the host put on the screen
+/// per real second (not ticks run: a fixed step the drawing cannot keep up with runs more), counted over
+/// half-second windows so the figure is steady enough to read. Shown while the option is on.
 /// </summary>
 public sealed class FpsCounter : Behaviour
 {
@@ -14,7 +15,7 @@ public sealed class FpsCounter : Behaviour
 
     public Label? label;
     private float elapsed;
-    private int frames;
+    private long shownAtStart = -1;
 
     /// <summary>The figure shown last (0 before the first window closes).</summary>
     public int Shown { get; private set; }
@@ -35,19 +36,24 @@ public sealed class FpsCounter : Behaviour
     {
         bool on = GameOptions.Of(Host).ShowFps;
         if (label == null) return;
+        long shown = Host.Screen.FramesShown;
         if (!on)
         {
             if (label.Text.Length > 0) label.Text = "";
             elapsed = 0;
-            frames = 0;
+            shownAtStart = -1;
+            return;
+        }
+        if (shownAtStart < 0)
+        {
+            shownAtStart = shown;
             return;
         }
         elapsed += Clock.UnscaledDeltaTime;
-        frames++;
         if (elapsed < Window) return;
-        Shown = (int)MathF.Round(frames / elapsed);
+        Shown = (int)MathF.Round((shown - shownAtStart) / elapsed);
         label.Text = Shown.ToString(CultureInfo.InvariantCulture) + " FPS";
         elapsed = 0;
-        frames = 0;
+        shownAtStart = shown;
     }
 }

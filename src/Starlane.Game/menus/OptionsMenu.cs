@@ -11,7 +11,8 @@ public readonly record struct BindingSlot(BindAction Action, int Slot)
 
 /// <summary>
 /// The options screen's controller: shows every option's current value on its button, changes the option
-/// when a button is pressed, and captures a key or pad button for a binding (Esc cancels, Backspace clears).
+/// when a button is pressed, and captures a key or pad button for a binding (Esc, the dialog's CANCEL or, for a
+/// key, any pad button cancels; Backspace clears).
 /// Each change is applied and saved at once.
 /// </summary>
 public sealed class OptionsMenu : Behaviour
@@ -28,6 +29,7 @@ public sealed class OptionsMenu : Behaviour
     public readonly Dictionary<string, Label> valueLabels = new();
 
     private BindingSlot? capturing;
+    private long captureFrame;
     private bool refreshing;
 
     public GameOptions Options => GameOptions.Of(Host);
@@ -43,10 +45,13 @@ public sealed class OptionsMenu : Behaviour
     public void BeginCapture(BindingSlot slot)
     {
         capturing = slot;
+        // The press that opened the capture (Enter, Space, pad A) went down this frame: it is not the new key.
+        captureFrame = Clock.FrameCount;
         if (captureText != null)
         {
-            string what = slot.IsPad ? "PRESS A GAMEPAD BUTTON" : "PRESS A KEY";
-            captureText.Text = $"{what} FOR {slot.Action.ToString().ToUpperInvariant()}\nEsc cancels, Backspace clears";
+            string action = slot.IsPad ? "PRESS A GAMEPAD BUTTON" : "PRESS A KEY";
+            string ways = slot.IsPad ? "Esc cancels, Backspace clears" : "Esc or a gamepad button cancels, Backspace clears";
+            captureText.Text = $"{action} FOR {slot.Action.ToString().ToUpperInvariant()}\n{ways}";
         }
         captureDialog?.SetActive(true);
     }
@@ -59,7 +64,7 @@ public sealed class OptionsMenu : Behaviour
 
     protected override void OnUpdate()
     {
-        if (capturing is not { } slot) return;
+        if (capturing is not { } slot || Clock.FrameCount == captureFrame) return;
         var input = Host.Input;
         if (input.KeyWentDown(Key.Escape))
         {
@@ -71,9 +76,15 @@ public sealed class OptionsMenu : Behaviour
             Assign(slot, Key.None, PadButtons.None);
             return;
         }
+        var down = input.PadWentDown;
+        // A key is asked for: a pad button is someone holding only the pad, who needs a way out.
+        if (!slot.IsPad && down != PadButtons.None)
+        {
+            CancelCapture();
+            return;
+        }
         if (slot.IsPad)
         {
-            var down = input.PadWentDown;
             foreach (var b in Enum.GetValues<PadButtons>())
             {
                 if (b == PadButtons.None || (down & b) == 0) continue;

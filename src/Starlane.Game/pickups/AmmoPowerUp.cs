@@ -25,9 +25,12 @@ public sealed class AmmoPowerUp : PowerUp
     protected override void UnlockAchievement(GPGSAchievements a) => a.Unlock10AmmoPickUpAchievement();
     protected override void SetKindFlag() => GlobalUtilityPool.HasPickAmmoPowerup = true;
 
+    private Action? normalRegen;
+
     protected override void OnCreate()
     {
         base.OnCreate();
+        normalRegen = NormalRegen;
         pendingReturn = null;
     }
 
@@ -58,7 +61,7 @@ public sealed class AmmoPowerUp : PowerUp
         Owner.SetActive(false);
         if (bar == null) return;
         bar.FastRegen();
-        Schedule(NormalRegen, EnergyBar.PowerUpSeconds);
+        Schedule(normalRegen!, EnergyBar.PowerUpSeconds);
         pendingReturn = this;
     }
 

@@ -14,6 +14,10 @@ public sealed class Indicator : Behaviour
     /// <summary>Seconds of game time since this warning went up.</summary>
     public float Age => Clock.SinceSceneLoad - shownAt;
 
+    private SwitchOffAfter? indicate;
+
+    protected override void OnCreate() => indicate = new SwitchOffAfter(Owner, () => indicatorTime);
+
     protected override void OnActivate()
     {
         shownAt = Clock.SinceSceneLoad;
@@ -23,12 +27,6 @@ public sealed class Indicator : Behaviour
             particleEffect.Transform.Rotation = 0;
         }
         Owner.Get<AudioSource>()?.Play();
-        StartRoutine(nameof(Indicate), Indicate());
-    }
-
-    private IEnumerator<Wait> Indicate()
-    {
-        yield return Wait.ForSeconds(indicatorTime);
-        Owner.SetActive(false);
+        StartRoutine("Indicate", indicate!);
     }
 }

@@ -23,14 +23,23 @@ public sealed class LaserBeam : Behaviour
     public Vector2 screenBounds;
     public float secondsBeforeFiring;
     public static int laserHitCount;
+    /// <summary>
+    /// Every beam hit since the game state was last reset. <see cref="laserHitCount"/>, which the missions and
+    /// achievements read, starts again whenever the pool makes another beam; this one does not, so a long run's
+    /// checks see all its hits.
+    /// </summary>
+    public static int allLaserHits;
     public GPGSAchievements? achievements;
     public SceneObject? particleEffectsLaser;
 
     /// <summary>True while the beam is lit and can hit.</summary>
     public bool IsLive { get; private set; }
 
+    private FireLaser? fireLaser;
+
     protected override void OnCreate()
     {
+        fireLaser = new FireLaser(this);
         laserHitCount = 0;
         achievements = Host.Find(GPGSAchievements.ObjectName)?.Get<GPGSAchievements>();
         screenBounds = ScreenBounds.TopRight(Host);
@@ -49,17 +58,32 @@ public sealed class LaserBeam : Behaviour
             indicator.SetActive(true);
         }
         SetLive(false);
-        StartRoutine(nameof(FireLaser), FireLaser());
+        StartRoutine("FireLaser", fireLaser!);
     }
 
-    private IEnumerator<Wait> FireLaser()
+    /// <summary>Dark for secondsBeforeFiring, live for half a second, then back to the pool.</summary>
+    private sealed class FireLaser(LaserBeam beam) : RoutineBody
     {
-        yield return Wait.ForSeconds(secondsBeforeFiring);
-        particleEffectsLaser?.Get<ParticleEmitter>()?.Play();
-        SetLive(true);
-        yield return Wait.ForSeconds(LiveSeconds);
-        Owner.SetActive(false);
-        particleEffectsLaser?.Get<ParticleEmitter>()?.Stop();
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    Current = Wait.ForSeconds(beam.secondsBeforeFiring);
+                    return true;
+                case 1:
+                    beam.particleEffectsLaser?.Get<ParticleEmitter>()?.Play();
+                    beam.SetLive(true);
+                    Current = Wait.ForSeconds(LiveSeconds);
+                    return true;
+                case 2:
+                    beam.Owner.SetActive(false);
+                    beam.particleEffectsLaser?.Get<ParticleEmitter>()?.Stop();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void SetLive(bool live)
@@ -78,6 +102,7 @@ public sealed class LaserBeam : Behaviour
         var ship = playerShip;
         if (ship != null && !ship.AbsorbWithShield(nameof(LaserBeam))) DamagePlayer(ship);
         laserHitCount += 1;
+        allLaserHits += 1;
         achievements?.Unlock50LaserHitAchievement();
         GlobalUtilityPool.ReportProgress(MissionIds.LaserHits, laserHitCount);
         if (laserHitCount == AchievementHits) achievements?.Unlock5LaserHitAchievement();

@@ -4,7 +4,7 @@ using Starlane.Engine;
 namespace Starlane.Game;
 
 /// <summary>
-/// Names the special shot an ammo pickup has just granted ("HOMING", "SPREAD", "LASER") beside its countdown
+/// Names the special shot an ammo pickup has just granted ("HOMING", "SPREAD", "LASER") under its countdown
 /// ring: the name pops in, holds, and fades, and shows again for each new pickup.
 /// </summary>
 public sealed class SpecialModeBanner : Behaviour

@@ -27,6 +27,6 @@ public sealed class AnimationControl : Behaviour
         if (ship != null) ship.Enabled = false;
         Host.Destroy(Owner, 0.3f);
         var manager = Host.FindOfType<GameManager>();
-        manager?.Schedule(manager.EndGame, 0.5f);
+        manager?.ScheduleEndGame(0.5f);
     }
 }

@@ -5,11 +5,9 @@ namespace Starlane.Game;
 /// <summary>The shield's break effect: shows for one second each time it is switched on.</summary>
 public sealed class ShieldDestroyedFx : Behaviour
 {
-    protected override void OnActivate() => StartRoutine("DeactivateShield", DeactivateShield());
+    private SwitchOffAfter? deactivateShield;
 
-    private IEnumerator<Wait> DeactivateShield()
-    {
-        yield return Wait.ForSeconds(1f);
-        Owner.SetActive(false);
-    }
+    protected override void OnCreate() => deactivateShield = new SwitchOffAfter(Owner, static () => 1f);
+
+    protected override void OnActivate() => StartRoutine("DeactivateShield", deactivateShield!);
 }

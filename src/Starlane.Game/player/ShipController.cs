@@ -44,8 +44,13 @@ public sealed class ShipController : Behaviour
         }
     }
 
+    private Action? temporaryHideShip;
+    private RoutineBodies<GetInvulnerable>? invulnerable;
+
     protected override void OnCreate()
     {
+        temporaryHideShip = TemporaryHideShip;
+        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this));
         achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
@@ -127,16 +132,29 @@ public sealed class ShipController : Behaviour
     {
         renderer = Host.FindTagged(Tags.Player)?.Get<SpriteRenderer>();
         if (renderer != null) color = renderer.Color;
-        StartRoutine("GetInvulnerable", GetInvulnerable());
+        StartRoutine("GetInvulnerable", invulnerable!.Free());
     }
 
-    private IEnumerator<Wait> GetInvulnerable()
+    /// <summary>Hazards pass through a half-clear ship for a while; runs can overlap, each ending in turn.</summary>
+    private sealed class GetInvulnerable(ShipController ship) : RoutineBody
     {
-        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, false);
-        SetAlpha(0.5f);
-        yield return Wait.ForSeconds(InvulnerableSeconds);
-        Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
-        SetAlpha(1f);
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    ship.Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, false);
+                    ship.SetAlpha(0.5f);
+                    Current = Wait.ForSeconds(InvulnerableSeconds);
+                    return true;
+                case 1:
+                    ship.Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
+                    ship.SetAlpha(1f);
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 
     private void SetAlpha(float alpha)
@@ -152,13 +170,13 @@ public sealed class ShipController : Behaviour
         isDead = true;
         var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
-        Schedule(TemporaryHideShip, 0.3f);
+        Schedule(temporaryHideShip!, 0.3f);
         var manager = Host.FindOfType<GameManager>();
         deathSfx?.Play();
         if (manager != null)
         {
-            if (manager.usedFreeRevive) manager.Schedule(manager.EndGame, 0.5f);
-            else manager.Schedule(manager.FreeReviveMenu, 0.5f);
+            if (manager.usedFreeRevive) manager.ScheduleEndGame(0.5f);
+            else manager.ScheduleFreeReviveMenu(0.5f);
         }
         Host.Physics.SetContacts(PhysicsLayers.Ship, PhysicsLayers.Hazard, true);
         if (Host.Trace.On) Host.Trace.Event("death").End();

@@ -10,15 +10,13 @@ public sealed class CoinCount : Behaviour
 {
     public Label? coinText;
     public bool hasFinishedMission;
-    // Past 299 every new string is an allocation: the text is made again only when the count changes.
-    private NumberText shown;
 
     // A counter is made with its scene, so it starts each run unpaid.
     protected override void OnFirstFrame() => coinText = Get<Label>();
 
     protected override void OnUpdate()
     {
-        if (coinText != null) coinText.Text = shown.Of(Coin.coinCount);
+        coinText?.SetNumber(Coin.coinCount);
         PayReward();
     }
 

@@ -46,8 +46,16 @@ public sealed class GameManager : Behaviour, IAdsListener
     private bool settingsFromPause;
     private bool advertShowing;
 
+    // The delayed calls of a death and a revive, made once: a method group is a new delegate at every call.
+    private Action? setActiveShip, setInvulnerability, setColliderEnable, endGame, freeReviveMenu;
+
     protected override void OnCreate()
     {
+        setActiveShip = SetActiveShipDelay;
+        setInvulnerability = SetInvulnerabilityDelay;
+        setColliderEnable = SetColliderEnableDelay;
+        endGame = EndGame;
+        freeReviveMenu = FreeReviveMenu;
         var prefs = Host.Preferences;
         prefs.SetInt(PrefKeys.AsteroidsDestroyed.Key, 0);
         prefs.SetInt(PrefKeys.AliensKilled.Key, 0);
@@ -233,8 +241,8 @@ public sealed class GameManager : Behaviour, IAdsListener
             var p = ship.Owner.GetChild(0).Transform.Position;
             shipPosition = new Vector2(p.X, p.Y);
         }
-        Schedule(SetActiveShipDelay, 0.75f);
-        Schedule(SetInvulnerabilityDelay, 0.75f);
+        Schedule(setActiveShip!, 0.75f);
+        Schedule(setInvulnerability!, 0.75f);
         if (ship != null)
         {
             ship.health = ship.shipSettings?.hp ?? ship.health;
@@ -244,16 +252,36 @@ public sealed class GameManager : Behaviour, IAdsListener
         if (energybar != null) energybar.energy.manaAmount += 100;
         freeReviveUI?.SetActive(false);
         Clock.TimeScale = 1;
-        if (reviveAnimation != null)
-        {
-            reverseExplosion = Host.Instantiate(reviveAnimation, new Vector3(shipPosition, 0));
-            Host.Destroy(reverseExplosion, 0.5f);
-        }
-        Schedule(SetColliderEnableDelay, 0.75f);
+        if (reviveAnimation != null) ShowReviveAnimation();
+        Schedule(setColliderEnable!, 0.75f);
         usedFreeRevive = true;
         achievements?.UnlockRevive();
         if (Host.Trace.On) Host.Trace.Event("revive").End();
     }
+
+    // The first revive makes the effect; later ones show that copy again (it switches itself off), drawing the
+    // same seed from the game's random stream a new copy would, so the sparks and the stream stay as they were.
+    private void ShowReviveAnimation()
+    {
+        var at = new Vector3(shipPosition, 0);
+        var copy = reverseExplosion;
+        if (copy == null || copy.IsDestroyed)
+        {
+            reverseExplosion = Host.Instantiate(reviveAnimation!, at);
+            return;
+        }
+        copy.SetActive(false);
+        copy.Transform.Position = at;
+        copy.Transform.Rotation = 0;
+        copy.Get<ParticleEmitter>()?.Seed(Host.Random.NextULong());
+        copy.SetActive(true);
+    }
+
+    /// <summary>Game over after a delay, as the last death asks.</summary>
+    public void ScheduleEndGame(float delay) => Schedule(endGame ??= EndGame, delay);
+
+    /// <summary>The revive offer after a delay, as the first death asks.</summary>
+    public void ScheduleFreeReviveMenu(float delay) => Schedule(freeReviveMenu ??= FreeReviveMenu, delay);
 
     public void SetActiveShipDelay() => playerShip?.Owner.SetActive(true);
 

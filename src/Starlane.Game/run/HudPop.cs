@@ -18,22 +18,26 @@ public sealed class HudPop : Behaviour
     public float popScale = 1.1f;
     public float popSeconds = 0.2f;
 
-    private string shown = "";
+    // The label's change count and length when last seen: a counter's number is not made into text to compare.
+    private int seenChanges, shownLength;
     private float popAge = float.MaxValue;
 
     protected override void OnFirstFrame()
     {
-        shown = number?.Text ?? "";
-        Place(shown.Length);
+        seenChanges = number?.Changes ?? 0;
+        shownLength = number?.TextLength ?? 0;
+        Place(shownLength);
     }
 
     protected override void OnUpdate()
     {
-        var text = number?.Text ?? "";
-        if (!string.Equals(text, shown, StringComparison.Ordinal))
+        int changes = number?.Changes ?? seenChanges;
+        if (changes != seenChanges)
         {
-            if (text.Length != shown.Length) Place(text.Length);
-            shown = text;
+            seenChanges = changes;
+            int length = number?.TextLength ?? 0;
+            if (length != shownLength) Place(length);
+            shownLength = length;
             popAge = 0;
         }
         float s = 1f;

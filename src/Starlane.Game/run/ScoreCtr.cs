@@ -26,7 +26,6 @@ public sealed class ScoreCtr : Behaviour
 
     private int tracedMeters;
     private bool stored;
-    private NumberText shown;
 
     protected override void OnCreate()
     {
@@ -52,9 +51,7 @@ public sealed class ScoreCtr : Behaviour
         }
         TraceMeters();
 
-        string text = shown.Of(score);
-        foreach (var label in scoreLabels)
-            if (label != null) label.Text = text;
+        foreach (var label in scoreLabels) label?.SetNumber(score);
     }
 
     // Each runs on every frame of its meter, as the achievement operations expect; the mission completes once.
@@ -109,7 +106,7 @@ public sealed class ScoreCtr : Behaviour
         calculateHighestscore();
         var boards = leaderboard;
         if (boards == null) return;
-        boards.UpdateLeaderBoardScore();
+        boards.UpdateLeaderBoardScore(score);
         boards.UpdateEnemyKillCount();
         boards.UpdateAsteroidsDestroyed();
     }

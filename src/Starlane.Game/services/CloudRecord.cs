@@ -61,6 +61,19 @@ internal sealed class CloudRecord
         Items = Items,
     };
 
+    /// <summary>Overwrites another record with this one's values, allocating nothing.</summary>
+    public void CopyTo(CloudRecord into)
+    {
+        into.Device = Device;
+        into.Epoch = Epoch;
+        into.HighScore = HighScore;
+        into.Gold.Added = Gold.Added;
+        into.Gold.Spent = Gold.Spent;
+        into.Diamond.Added = Diamond.Added;
+        into.Diamond.Spent = Diamond.Spent;
+        into.Items = Items;
+    }
+
     public JsonObject ToJson() => new()
     {
         ["version"] = Version,

@@ -20,10 +20,18 @@ public sealed class GPGSLeaderBoards : Behaviour
     public void UpdateLeaderBoardScore()
     {
         // Read first: the value is read whether or not anything is sent.
-        int score = PrefKeys.HighScore.Read(Host.Preferences);
+        UpdateLeaderBoardScore(PrefKeys.HighScore.Read(Host.Preferences));
+    }
+
+    /// <summary>
+    /// Reports one run's distance. The stored "HighScore" is the best so far, so sending it after every run
+    /// would rank the same best again and again; the board keeps the best itself.
+    /// </summary>
+    public void UpdateLeaderBoardScore(int runDistance)
+    {
         var client = Client;
         if (!client.IsSignedIn) return;
-        Send(client, GPGSIds.leaderboard_high_score, score, null);
+        Send(client, GPGSIds.leaderboard_high_score, runDistance, null);
     }
 
     public void UpdateEnemyKillCount() => ReportAndReset(PrefKeys.AliensKilled, GPGSIds.leaderboard_most_aliens_killed_in_one_run);

@@ -367,16 +367,8 @@ public sealed class LocalCloud : ICloudSave
         if (!cacheDirty) return;
         cacheDirty = false;
         if (host.Storage.IsInMemory) return;
-        var list = new JsonArray();
-        foreach (var r in others.Values) list.Add(r.ToJson());
-        var root = new JsonObject
-        {
-            ["version"] = CloudRecord.Version,
-            ["seen"] = new JsonObject { ["gold"] = seenGold, ["diamond"] = seenDiamond },
-            ["own"] = own.ToJson(),
-            ["others"] = list,
-        };
-        cacheFile.Set(root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        // Only the values are taken here, into the file's own copies; the writer's thread makes the text.
+        cacheFile.Set(own, others, seenGold, seenDiamond);
         host.Storage.Save(cacheFile);
     }
 
@@ -419,21 +411,51 @@ public sealed class LocalCloud : ICloudSave
     /// <summary>The bookkeeping as the writer takes it, off the game thread.</summary>
     private sealed class CacheFile(string path) : ISavedFile
     {
-        private byte[] bytes = Array.Empty<byte>();
+        private readonly CloudRecord own = new();
+        // Copies reused from one save to the next; only the first count are current.
+        private readonly List<CloudRecord> others = new();
+        private int otherCount, seenGold, seenDiamond;
+
         public string Path => path;
         public string What => "Cloud bookkeeping";
 
-        public void Set(string text)
+        public void Set(CloudRecord ownNow, SortedDictionary<string, CloudRecord> othersNow, int gold, int diamond)
         {
-            var b = Encoding.UTF8.GetBytes(text);
-            lock (this) bytes = b;
+            lock (this)
+            {
+                ownNow.CopyTo(own);
+                otherCount = 0;
+                // Walking a sorted dictionary allocates; with no other device there is nothing to walk.
+                if (othersNow.Count > 0)
+                {
+                    foreach (var r in othersNow.Values)
+                    {
+                        if (otherCount == others.Count) others.Add(new CloudRecord());
+                        r.CopyTo(others[otherCount++]);
+                    }
+                }
+                seenGold = gold;
+                seenDiamond = diamond;
+            }
         }
 
         public void Snapshot(IBufferWriter<byte> into)
         {
-            byte[] b;
-            lock (this) b = bytes;
-            into.Write(b);
+            string text;
+            lock (this)
+            {
+                var list = new JsonArray();
+                for (int i = 0; i < otherCount; i++) list.Add(others[i].ToJson());
+                var root = new JsonObject
+                {
+                    ["version"] = CloudRecord.Version,
+                    ["seen"] = new JsonObject { ["gold"] = seenGold, ["diamond"] = seenDiamond },
+                    ["own"] = own.ToJson(),
+                    ["others"] = list,
+                };
+                text = root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+            }
+            into.Write(Encoding.UTF8.GetBytes(text));
         }
     }
 

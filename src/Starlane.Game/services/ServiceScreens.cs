@@ -13,6 +13,7 @@ public sealed class ServiceScreens : Behaviour
 {
     public const int CanvasOrder = 100;
     public const float ToastSeconds = 3f;
+    public static readonly Vector2 ToastSize = new(780, 176);
     /// <summary>A first unlock also pays diamonds (<see cref="AchievementRewards"/>); the toast says so.</summary>
     public static readonly string ToastCaption = $"ACHIEVEMENT UNLOCKED   +{Tuning.Rewards.AchievementDiamonds} DIAMONDS";
 
@@ -27,6 +28,8 @@ public sealed class ServiceScreens : Behaviour
     public bool ToastShowing => toast.ActiveSelf;
     public bool AdvertShowing => advert.ActiveSelf;
     public string ToastText => toastTitle.Text;
+    /// <summary>The toast's top edge, reference pixels down from the top (one of <see cref="ToastPlacement.Slots"/>).</summary>
+    public float ToastTop => toast.Rect().Position.Y;
 
     protected override void OnCreate()
     {
@@ -54,15 +57,18 @@ public sealed class ServiceScreens : Behaviour
 
     private void BuildToast(SceneObject canvas)
     {
-        // Three lines, each in its own band with air between: caption, title, description. It hangs below
-        // the run's distance and mission line, so it hides neither.
-        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, -200), new Vector2(860, 176));
-        toast.Add(new Image { Color = UiKit.Glass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
-        var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -18), new Vector2(800, 36), 26);
+        // Three lines, each in its own band with air between: caption, title, description. Where it hangs is
+        // chosen as it opens (ToastPlacement); narrow enough to sit between a shop's header buttons, and opaque,
+        // as a screen's title may lie under it.
+        toast = canvas.AddElement("AchievementToast", Anchors.Top, new Vector2(0, ToastPlacement.Slots[0]), ToastSize);
+        toast.Add(new Image { Color = UiKit.DialogGlass, CornerRadius = 24, OutlineWidth = 3, OutlineColor = Palette.Gold.WithAlpha(0.8f), BlocksPointer = false });
+        var caption = toast.AddLabel("Caption", ToastCaption, Anchors.Top, new Vector2(0, -18), new Vector2(ToastSize.X - 40, 36), 26);
         caption.Color = Palette.Gold;
-        toastTitle = toast.AddLabel("Title", "", Anchors.Top, new Vector2(0, -62), new Vector2(800, 50), 40);
+        toastTitle = toast.AddLabel("Title", "", Anchors.Top, new Vector2(0, -62), new Vector2(ToastSize.X - 40, 50), 40);
         toastTitle.Bold = true;
-        toastText = toast.AddLabel("Text", "", Anchors.Top, new Vector2(0, -120), new Vector2(800, 38), 28);
+        toastTitle.ShrinkToFit = true;
+        toastText = toast.AddLabel("Text", "", Anchors.Top, new Vector2(0, -120), new Vector2(ToastSize.X - 40, 38), 28);
+        toastText.ShrinkToFit = true;
         toastText.Color = UiColors.TextDim;
         toast.SetActive(false);
     }
@@ -96,6 +102,7 @@ public sealed class ServiceScreens : Behaviour
         toastTitle.Text = info.Title;
         toastText.Text = info.Description;
         toastLeft = ToastSeconds;
+        toast.Rect().Position = new Vector2(0, ToastPlacement.Choose(Host, ToastSize, toast.Parent!.Get<Canvas>()!.ReferenceHeight));
         toast.SetActive(true);
     }
 

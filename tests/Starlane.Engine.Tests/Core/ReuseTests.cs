@@ -38,6 +38,76 @@ public sealed class ReuseTests
         Assert.Equal(ticks, w.Log.Count);
     }
 
+    // Marks each step, then waits a frame; three steps a run.
+    private sealed class Counted : RoutineBody
+    {
+        public readonly List<int> Steps = new();
+
+        public override bool MoveNext()
+        {
+            if (Step == 3) return false;
+            Steps.Add(Step++);
+            Current = Wait.NextFrame;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_kept_body_starts_from_its_first_step_each_time_and_a_restart_stops_the_run_going_on()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        var body = new Counted();
+        var first = w.StartRoutine("c", body)!;
+        h.Step(5);
+        Assert.Equal(new[] { 0, 1, 2 }, body.Steps);
+        Assert.False(first.IsRunning);
+        // Finished and let go: the same handle carries the next run.
+        var second = w.StartRoutine("c", body)!;
+        Assert.Same(first, second);
+        h.Step();
+        body.Steps.Clear();
+        // Started again mid-run: one run only, from the start, not two sharing the body.
+        var third = w.StartRoutine("c", body)!;
+        Assert.False(second.IsRunning);
+        Assert.True(third.IsRunning);
+        h.Step(5);
+        Assert.Equal(new[] { 0, 1, 2 }, body.Steps);
+        Assert.False(third.IsRunning);
+        Assert.Equal(0, h.Engine.RoutineCount);
+        // Stopped with its object, it starts over on the next start.
+        body.Steps.Clear();
+        w.StartRoutine("c", body);
+        h.Step();
+        w.Owner.SetActive(false);
+        w.Owner.SetActive(true);
+        w.StartRoutine("c", body);
+        h.Step(5);
+        Assert.Equal(new[] { 0, 0, 1, 2 }, body.Steps);
+    }
+
+    [Fact]
+    public void Overlapping_runs_each_get_a_body_and_a_finished_body_is_taken_again()
+    {
+        var (h, w) = Setup();
+        using var _ = h;
+        int made = 0;
+        var bodies = new RoutineBodies<Counted>(() => { made++; return new Counted(); });
+        var a = bodies.Free();
+        w.StartRoutine("c", a);
+        h.Step();
+        var b = bodies.Free();
+        Assert.NotSame(a, b);
+        w.StartRoutine("c", b);
+        h.Step();
+        // Both runs went on side by side: a is a step ahead of b.
+        Assert.Equal(new[] { 0, 1 }, a.Steps);
+        Assert.Equal(new[] { 0 }, b.Steps);
+        h.Step(4);
+        Assert.Same(a, bodies.Free());
+        Assert.Equal(2, made);
+    }
+
     [Fact]
     public void Scheduled_calls_keep_their_order_and_cancels_across_reuse()
     {

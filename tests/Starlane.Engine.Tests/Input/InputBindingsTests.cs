@@ -33,6 +33,31 @@ public sealed class InputBindingsTests
         Assert.Equal(1f, input.Move.Vertical);
     }
 
+    [Theory]
+    [InlineData(BindAction.Shoot)]
+    [InlineData(BindAction.Back)]
+    [InlineData(BindAction.Pause)]
+    public void A_key_given_to_an_action_while_held_is_no_press_until_pressed_again(BindAction action)
+    {
+        var h = Host();
+        var input = h.Input;
+        InputAction of = action switch { BindAction.Shoot => input.Shoot, BindAction.Back => input.Back, _ => input.Pause };
+        input.SetKey(Key.K, true);
+        Frame(h);
+        input.Bindings.SetKey(action, 1, Key.K);
+        for (int i = 0; i < 3; i++)
+        {
+            Frame(h);
+            Assert.False(of.WentDown);
+            Assert.False(of.Held);
+        }
+        input.SetKey(Key.K, false);
+        Frame(h);
+        input.SetKey(Key.K, true);
+        Frame(h);
+        Assert.True(of.WentDown);
+    }
+
     [Fact]
     public void A_rebound_pad_button_drives_its_action_and_enter_and_a_still_confirm()
     {

@@ -54,6 +54,25 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void A_replay_on_disk_reads_back_and_is_the_players_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("starlane-replay-file").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "run.replay");
+            using (var w = ReplayFile.Create(path, Header))
+                foreach (var f in Frames()) w.Add(f);
+            Assert.Equal(Frames(), ReplayFile.Read(path, Version).Frames);
+            // It carries the player's files.
+            if (!OperatingSystem.IsWindows()) Assert.Equal(AtomicFile.FileMode, File.GetUnixFileMode(path));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_long_replay_is_held_as_its_small_records_not_a_record_per_frame()
     {
         // A frame that changes nothing is one byte in the file and deflates to almost nothing: a file of a
@@ -72,6 +91,66 @@ public sealed class ReplayFileTests
         int seen = 0;
         foreach (var f in frames) Assert.Equal(seen++ == 0 ? idle with { DeltaTime = 0.02f } : idle, f);
         Assert.Equal(count + 1, seen);
+    }
+
+    /// <summary>
+    /// A minute of a window at 60 Hz: each frame lands anywhere within 4 ms of its slot and one in five seconds
+    /// is badly late, its time on the grain as the window hands it over; keys go down and up, the mouse moves.
+    /// </summary>
+    private static List<ReplayFrame> WindowMinute(int seed)
+    {
+        var random = new Random(seed);
+        var grain = new FrameTimeGrain();
+        var frames = new List<ReplayFrame>();
+        var input = default(InputFrame);
+        for (int i = 0; i < 3600; i++)
+        {
+            double real = 1.0 / 60 + (random.NextDouble() - 0.5) * 0.008 + (i % 300 == 299 ? 0.05 : 0);
+            ulong keys = input.Keys;
+            if (random.Next(20) == 0) keys ^= 1UL << random.Next(4);
+            var pointer = random.Next(40) == 0 ? new Vector2(random.Next(1280), random.Next(720)) : input.Pointer;
+            input = new InputFrame { Keys = keys, KeysPressed = keys & ~input.Keys, KeysReleased = input.Keys & ~keys, Pointer = pointer };
+            frames.Add(new ReplayFrame(grain.Next(TimeSpan.FromSeconds(real)), input, true, false, 1280, 720));
+        }
+        return frames;
+    }
+
+    private static int[] TimeBits(IEnumerable<ReplayFrame> frames) => frames.Select(f => BitConverter.SingleToInt32Bits(f.DeltaTime)).ToArray();
+
+    [Fact]
+    public void Uneven_window_frame_times_come_back_bit_for_bit_among_fixed_steps_and_extremes()
+    {
+        var frames = WindowMinute(1);
+        // Off the grain and back: a fixed step, a frame of no time, the longest frame, then window frames again.
+        var fixedStep = frames[0] with { DeltaTime = 1f / 60 };
+        frames.InsertRange(1000, new[]
+        {
+            fixedStep, fixedStep, frames[0] with { DeltaTime = 0 }, fixedStep,
+            frames[0] with { DeltaTime = FrameTimeGrain.Seconds(FrameTimeGrain.MaxGrains) }, frames[0] with { DeltaTime = 0.0123456f },
+        });
+        var (_, read) = ReplayFile.Read(Write(Header, frames), Version);
+        Assert.Equal(frames, read);
+        Assert.Equal(TimeBits(frames), TimeBits(read));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_minute_of_uneven_window_frames_takes_a_few_kilobytes(int seed)
+    {
+        var bytes = Write(Header, WindowMinute(seed));
+        Assert.InRange(bytes.Length, 1, 6 << 10);
+    }
+
+    /// <summary>A small replay in the first format, as that build wrote it: every frame time a float.</summary>
+    private const string FirstFormat = "U0xSUAEAAADiNNQz0jPWTkxKZmeAABb3xNxUBobGBsadf9ptGrgusLL7ivbYNICAA4RkBskw/P/PzAwAAAD//9r6Ni320sNzNwAAAAD//wMAU0xSRUkAAAAAAAAA";
+
+    [Fact]
+    public void A_replay_in_the_first_format_is_refused_by_its_format_in_one_line()
+    {
+        var e = Assert.Throws<ReplayException>(() => ReplayFile.Read(Convert.FromBase64String(FirstFormat), Version));
+        Assert.Equal($"the replay is in replay format 1; this build plays format {ReplayFile.FormatVersion} only", e.Message);
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public sealed class HostileFileTests : IDisposable
     public void Dispose()
     {
         AtomicFile.BeforeSetAside = null;
+        AtomicFile.BeforeCommit = null;
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -159,7 +160,7 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(content, File.ReadAllText(FilePath));
     }
 
-    public static TheoryData<string> Folders => new() { "a regular file", "below a regular file", "the null device", "a very long path" };
+    public static TheoryData<string> Folders => new() { "a regular file", "below a regular file", "the null device", "a very long path", "a read-only folder" };
 
     [Theory]
     [MemberData(nameof(Folders))]
@@ -170,8 +171,11 @@ public sealed class HostileFileTests : IDisposable
             "a regular file" => Path.Combine(dir, "file"),
             "below a regular file" => Path.Combine(dir, "file", "data"),
             "the null device" => "/dev/null",
+            "a read-only folder" => dir,
             _ => Path.Combine(dir, new string('d', 5000)),
         };
+        // Stands for a folder the player may not write in (root writes to one all the same).
+        if (kind == "a read-only folder") AtomicFile.BeforeCommit = tmp => throw new UnauthorizedAccessException($"Access to the path '{tmp}' is denied.");
         File.WriteAllText(Path.Combine(dir, "file"), "");
         if (kind == "the null device" && OperatingSystem.IsWindows()) return;
 
@@ -182,6 +186,8 @@ public sealed class HostileFileTests : IDisposable
 
         Assert.NotNull(storage.Problem);
         Assert.Contains("data folder", storage.Problem);
+        // Said as the player would need it: never the name of the check's own temporary file.
+        Assert.DoesNotContain(".tmp", storage.Problem);
         Assert.Single(log.Tail, l => l.StartsWith("Progress cannot be saved: ", StringComparison.Ordinal));
         Assert.True(storage.Flush());
         Assert.Equal(0, storage.WriteCount);

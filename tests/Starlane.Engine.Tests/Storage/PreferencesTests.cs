@@ -130,6 +130,31 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_save_still_on_its_way_when_a_hold_begins_writes_the_values_of_that_moment()
+    {
+        var p = Open();
+        p.SetInt("Coins", 5);
+        p.Save();
+        // The writer has not taken the file yet (it gathers for a moment): what changes under the hold
+        // must not ride along with it.
+        p.Storage.Hold();
+        p.Hold();
+        p.SetInt("IsFirstTime", 0);
+        p.SetInt("Coins", 999);
+        p.Save();
+        Assert.True(p.Storage.Flush());
+
+        var onDisk = Open();
+        Assert.Equal(5, onDisk.GetInt("Coins", 0));
+        Assert.False(onDisk.HasKey("IsFirstTime"));
+
+        p.Release();
+        p.Storage.Release();
+        Assert.Equal(5, p.GetInt("Coins", 0));
+        Assert.False(p.HasKey("IsFirstTime"));
+    }
+
+    [Fact]
     public void Saving_without_changes_writes_nothing()
     {
         var p = Open();

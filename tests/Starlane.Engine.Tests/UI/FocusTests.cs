@@ -53,6 +53,10 @@ public sealed class FocusTests
         { new[] { Key.Down, Key.Down, Key.Down, Key.Down }, "Play" },
         { new[] { Key.Up }, "Quit" },
         { new[] { Key.W, Key.W }, "Volume" },
+        // Left and Right keep to the row: round its end, and nowhere from a control alone in its row.
+        { new[] { Key.Down, Key.Left }, "Right" },
+        { new[] { Key.Left }, "Play" },
+        { new[] { Key.Down, Key.Down, Key.Right }, "Volume" },
         // Tab walks in reading order.
         { new[] { Key.Tab, Key.Tab }, "Right" },
         { new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab }, "Play" },
@@ -66,6 +70,87 @@ public sealed class FocusTests
         f.Step();
         foreach (var k in keys) Tap(f, k);
         Assert.Equal(expected, FocusedName(f));
+    }
+
+    // A shop as players see it: a button at the header's left, a list of rows with their button at the right
+    // (eight rows, three in sight), a wide button under the list, and a two-button row under that.
+    private static UiFixture Shop(out ScrollList list)
+    {
+        ScrollList made = null!;
+        var f = new UiFixture(canvas =>
+        {
+            var screen = canvas.AddElement("Screen", Anchors.Center, Vector2.Zero, new Vector2(1400, 1000));
+            screen.AddButton("Header", "FREE", Anchors.TopLeft, new Vector2(40, -30), new Vector2(300, 80));
+            made = screen.AddScrollList("List", Anchors.Center, new Vector2(0, 80), new Vector2(1300, 500), spacing: 10);
+            for (int i = 0; i < 8; i++)
+            {
+                var row = made.Content!.Owner.AddElement("Row" + i, Anchors.Top, Vector2.Zero, new Vector2(0, 150));
+                row.Rect().Stretch(new Vector2(0, 1), new Vector2(1, 1));
+                row.Rect().Size = new Vector2(0, 150);
+                row.AddButton("Buy" + i, "BUY", Anchors.Right, new Vector2(-20, 0), new Vector2(260, 90));
+            }
+            var close = screen.AddButton("Close", "CLOSE", Anchors.Center, new Vector2(0, -260), new Vector2(400, 100));
+            screen.AddButton("No", "NO", Anchors.Center, new Vector2(-200, -400), new Vector2(300, 100));
+            screen.AddButton("Yes", "YES", Anchors.Center, new Vector2(200, -400), new Vector2(300, 100));
+            screen.Add(new FocusScope { Default = close });
+        });
+        list = made;
+        return f;
+    }
+
+    public static TheoryData<string, Key[], string> ShopMoves => new()
+    {
+        { "Close", Array.Empty<Key>(), "Close" },
+        // Into the list at the row that shows nearest, never at one scrolled out of sight below.
+        { "Close", new[] { Key.Up }, "Buy2" },
+        { "Header", new[] { Key.Down }, "Buy0" },
+        { "Buy0", new[] { Key.Up }, "Header" },
+        // Row by row inside the list, past its view, and out at its end.
+        { "Buy2", new[] { Key.Down }, "Buy3" },
+        { "Buy7", new[] { Key.Down }, "Close" },
+        // A button alone in its row stays on Left and Right.
+        { "Header", new[] { Key.Right }, "Header" },
+        { "Buy1", new[] { Key.Left }, "Buy1" },
+        { "Close", new[] { Key.Right }, "Close" },
+        { "No", new[] { Key.Right }, "Yes" },
+        { "Yes", new[] { Key.Right }, "No" },
+        // Round the bottom to the top of the screen, and back to the bottom row, at the button most in line.
+        { "No", new[] { Key.Down }, "Header" },
+        { "Yes", new[] { Key.Down }, "Header" },
+        { "Header", new[] { Key.Up }, "No" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShopMoves))]
+    public void A_list_is_entered_at_the_rows_that_show_and_stepped_through_row_by_row(string from, Key[] keys, string expected)
+    {
+        using var f = Shop(out _);
+        f.Step();
+        if (keys.Length > 0)
+        {
+            Assert.True(f.Ui.SetFocus(f.Get<Button>(from)));
+            f.Step();
+        }
+        foreach (var k in keys) Tap(f, k);
+        Assert.Equal(expected, FocusedName(f));
+    }
+
+    [Fact]
+    public void With_the_list_scrolled_to_its_end_the_header_enters_it_at_the_first_row_in_sight()
+    {
+        using var f = Shop(out var list);
+        f.Step();
+        Assert.True(f.Ui.SetFocus(f.Get<Button>("Buy7")));
+        f.Step();
+        Assert.True(list.ScrollOffset > 0);
+        Assert.True(f.Ui.SetFocus(f.Get<Button>("Header")));
+        f.Step();
+        Tap(f, Key.Down);
+        // 160 per row in a 500-high view: rows 5 to 7 show at the end (row 4 by a few pixels).
+        var view = list.Owner.Get<UiRect>()!.ScreenRect;
+        string first = Enumerable.Range(0, 8).Select(i => "Buy" + i).First(n => f.Get<UiRect>(n).ScreenRect.Overlaps(view));
+        Assert.Equal(first, FocusedName(f));
+        Assert.NotEqual("Buy0", first);
     }
 
     [Fact]
@@ -268,6 +353,30 @@ public sealed class FocusTests
         Assert.False(f.Input.Confirm.WentDown);
         Assert.Null(f.Ui.Focused);
         Assert.DoesNotContain(f.Draw(), i => i.OutlineColor == f.Ui.FocusColor);
+    }
+
+    [Fact]
+    public void The_focus_comes_back_where_it_was_when_a_scope_that_takes_all_input_closes()
+    {
+        SceneObject cover = null!;
+        using var f = Menu(canvas =>
+        {
+            var layer = canvas.CreateChild("Cover");
+            layer.MakeCanvas(50);
+            cover = layer.AddFill("Capture");
+            cover.Add(new Image());
+            cover.Add(new FocusScope { TakesAllInput = true });
+            cover.SetActive(false);
+        });
+        f.Step();
+        Tap(f, Key.Up);
+        Assert.Equal("Quit", FocusedName(f));
+        cover.SetActive(true);
+        f.Step(2);
+        Assert.Null(f.Ui.Focused);
+        cover.SetActive(false);
+        f.Step(2);
+        Assert.Equal("Quit", FocusedName(f));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class AttractModeTests : IDisposable
         var realCloud = PlatformServices.Of(h.Engine).Cloud;
         Assert.True(h.StepUntil(() => AttractRun.Current(h.Engine) != null, 60 * 31));
         // What the menu itself saved on its way in is on disk before the demo starts.
-        h.Engine.Storage.Flush();
+        Assert.True(h.Engine.Storage.Flush());
         var before = File.ReadAllText(prefsPath);
         var servicesFile = Path.Combine(dataDir, LocalGameServices.FileName);
         var servicesBefore = File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null;
@@ -74,10 +74,35 @@ public sealed class AttractModeTests : IDisposable
         Assert.Equal(0, h.Engine.Preferences.GetInt(PrefKeys.HighScore.Key, 0));
         Assert.Equal(123, h.Engine.Preferences.GetInt(PrefKeys.Coins.Key, 0));
         Assert.False(h.Engine.Preferences.IsHeld);
-        h.Engine.Storage.Flush();
+        Assert.True(h.Engine.Storage.Flush());
         Assert.Equal(before, File.ReadAllText(prefsPath));
         Assert.Equal(servicesBefore, File.Exists(servicesFile) ? File.ReadAllBytes(servicesFile) : null);
         Assert.Null(h.Engine.FindTagged(Tags.ShipHolder));
+    }
+
+    [Fact]
+    public void A_save_still_on_its_way_as_the_demo_starts_keeps_the_players_values_on_disk()
+    {
+        using var h = Start();
+        // The menu's cloud sync is done and saved.
+        h.StepSeconds(5);
+        Assert.True(h.Engine.Storage.Flush());
+        h.Engine.Preferences.SetInt(PrefKeys.Coins.Key, 77);
+        h.Engine.Preferences.Save();
+        // The writer gathers for a moment before it takes the file: the demo starts meanwhile and
+        // clears the first-run flag (and soon scores) in memory.
+        AttractRun.Begin(h.Engine);
+        h.Step();
+        Assert.True(h.Engine.Preferences.IsHeld);
+        Assert.Equal(0, PrefKeys.IsFirstTime.Read(h.Engine.Preferences));
+        Assert.True(h.Engine.Storage.Flush());
+
+        var log = new Log(null);
+        using var storage = PlayerStorage.Open(dataDir, log);
+        var onDisk = Preferences.Open(storage, log);
+        Assert.Equal(77, PrefKeys.Coins.Read(onDisk));
+        // The player has not had the tutorial yet, and still will.
+        Assert.Equal(1, PrefKeys.IsFirstTime.Read(onDisk));
     }
 
     public void Dispose()

@@ -30,7 +30,7 @@ public sealed class AutopilotSoakTests
         foreach (var ev in new[] { "shot", "asteroid", "kill", "coin", "pickup", "meters" })
             Assert.True(events.GetValueOrDefault(ev) > 0, $"no '{ev}' in ten minutes");
         // Beams came (from 50 s) and the pilot read their warnings: at most one of them reached it.
-        Assert.InRange(LaserBeam.laserHitCount, 0, 1);
+        Assert.InRange(LaserBeam.allLaserHits, 0, 1);
         var grown = ObjectPool.Instance!.pooledObjects.Skip(pooled).Select(p => p.label).ToList();
         Assert.DoesNotContain(grown, l => l is "WigglerEnemy" or "Bomber" or "ThreeTentacle" or "TwoTentacle");
     }

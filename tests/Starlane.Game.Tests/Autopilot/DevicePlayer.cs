@@ -8,13 +8,14 @@ namespace Starlane.Game.Tests.Autopilot;
 /// A scripted player at the devices, built to reach every kind of moment within a minute: it steers at the
 /// nearest rock or alien with the arrow keys (so it dies soon), taps Space, pauses with P for a second, and
 /// answers the screens with real pointer clicks (revive by advert, close it, restart) through the same hand
-/// the autopilot uses. Frame times wobble, as a window's do.
+/// the autopilot uses. Frame times wobble and come on the grain, as a window's do.
 /// </summary>
 public sealed class DevicePlayer
 {
     private readonly PilotView view;
     private readonly PilotMenus menus;
     private readonly Random jitter;
+    private readonly FrameTimeGrain grain = new();
     private readonly int pauseAt;
 
     public DevicePlayer(EngineHost host, int seed)
@@ -55,7 +56,8 @@ public sealed class DevicePlayer
         input.SetKey(Key.Up, towards.Y > 0.2f);
         input.SetKey(Key.Down, towards.Y < -0.2f);
         input.SetKey(Key.Space, !onScreen && frame % 20 == 0);
-        float dt = (float)(1.0 / 60 + (jitter.NextDouble() - 0.5) * 0.008);
+        // On the grain, as a window hands its frame times to the game.
+        float dt = grain.Next(TimeSpan.FromSeconds(1.0 / 60 + (jitter.NextDouble() - 0.5) * 0.008));
         // A spell away from the window: focus goes and comes back.
         bool focused = frame < pauseAt + 200 || frame > pauseAt + 260;
         return (dt, focused);

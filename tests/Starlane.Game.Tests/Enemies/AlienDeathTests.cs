@@ -113,13 +113,7 @@ public sealed class AlienDeathTests
         using var a = new AlienFixture();
         var o = a.QuietAlien(Bomber);
         var renderer = o.Get<SpriteRenderer>()!;
-        a.Hit(o, Tags.Bullet);
-        var seen = new List<Color> { renderer.Color };
-        for (int i = 0; i < 12; i++)
-        {
-            a.Step();
-            seen.Add(renderer.Color);
-        }
+        var seen = FlashAfterHit(a, o);
         var quarter = new Color(1f, 0.75f, 0.75f, 1f);
         var half = new Color(1f, 0.5f, 0.5f, 1f);
         // Frames of 0.02 s: five frames per tenth.
@@ -139,6 +133,38 @@ public sealed class AlienDeathTests
         Assert.Equal(2, o.Get<Alien>()!.hp);
         a.StepSeconds(0.5f);
         Assert.Equal(Color.White, renderer.Color);
+    }
+
+    /// <summary>The alien's tint on the frame it is struck and the twelve after.</summary>
+    private static List<Color> FlashAfterHit(AlienFixture a, SceneObject o)
+    {
+        var renderer = o.Get<SpriteRenderer>()!;
+        a.Hit(o, Tags.Bullet);
+        var seen = new List<Color> { renderer.Color };
+        for (int i = 0; i < 12; i++)
+        {
+            a.Step();
+            seen.Add(renderer.Color);
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(false, false, true, 0.5f)]
+    [InlineData(true, false, false, 0.5f)]   // colour-safe: brighter, never redder
+    [InlineData(false, true, true, 0.25f)]   // reduced flashing: the gentle first step only
+    public void The_hit_flash_follows_the_comfort_options(bool colourSafe, bool reduced, bool reddens, float strongest)
+    {
+        using var a = new AlienFixture();
+        FeelOptions.ColourSafeHits = colourSafe;
+        FeelOptions.ReducedFlashing = reduced;
+        var seen = FlashAfterHit(a, a.QuietAlien(Bomber));
+        Assert.Equal(reddens, seen.Any(c => c.R > c.G));
+        Assert.All(seen, c => Assert.Equal(c.G, c.B, 4));
+        // How far from white the tint went, as a share of the way to the hit colour.
+        float way = seen.Max(c => colourSafe ? (c.G - 1f) / 1.2f : 1f - c.G);
+        Assert.Equal(strongest, way, 3);
+        Assert.Equal(Color.White, seen[^1]);
     }
 
     [Fact]

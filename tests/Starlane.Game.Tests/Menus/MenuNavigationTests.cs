@@ -40,8 +40,8 @@ public sealed class MenuNavigationTests
         { Selection, new[] { Key.Up, Key.Up }, "focus:Next" },
         { Selection, new[] { Key.Up, Key.Up, Key.Left }, "focus:Previous" },
         { Selection, new[] { Key.Up, Key.Left, Key.Left, Key.Left, Key.Enter, Key.Down, Key.Enter }, "scene:" + SceneContract.Scenes.Game },
-        // An unowned look disables Start: the focus skips it and Enter cannot start the run.
-        { Selection, new[] { Key.Up, Key.Enter, Key.Down }, "focus:Next" },
+        // An unowned look disables Start: the focus skips it (round to the top of the screen) and Enter cannot start the run.
+        { Selection, new[] { Key.Up, Key.Enter, Key.Down }, "focus:Back" },
         // In a run: the pause menu and the settings over it, with the keys alone.
         { SceneContract.Scenes.Game, Array.Empty<Key>(), "closed:PauseMenu" },
         { SceneContract.Scenes.Game, new[] { Key.Escape }, "focus:Resume" },

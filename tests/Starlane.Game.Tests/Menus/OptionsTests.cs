@@ -162,6 +162,88 @@ public sealed class OptionsTests
         Assert.Equal("GoldShop", f.Focused);
     }
 
+    [Theory]
+    [InlineData("KeyUp0", Key.Enter, PadButtons.None)]
+    [InlineData("KeyUp0", Key.Space, PadButtons.None)]
+    [InlineData("PadUp", Key.None, PadButtons.A)]
+    public void The_press_that_opens_a_capture_is_not_taken_as_the_new_binding(string button, Key key, PadButtons pad)
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
+        OpenOptions(f);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Tap(Key.Down);
+        if (button == "PadUp") f.Keys(Key.Right, Key.Right);
+        Assert.Equal(button, f.Focused);
+        f.Engine.Input.SetKey(key, true);
+        f.Engine.Input.SetGamepad(true, default, pad);
+        f.Host.Step();
+        f.Engine.Input.SetKey(key, false);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Host.Step(3);
+        Assert.True(f.IsOpen("RebindDialog"), "the capture should wait for the next press");
+        Assert.True(f.Engine.Input.Bindings.IsDefault);
+        if (pad == PadButtons.None) f.Tap(Key.K);
+        else
+        {
+            f.Engine.Input.SetGamepad(true, default, PadButtons.Y);
+            f.Host.Step();
+        }
+        Assert.False(f.IsOpen("RebindDialog"));
+        f.Host.Step();
+        Assert.Equal(button, f.Focused);
+        if (pad == PadButtons.None) Assert.Equal(Key.K, f.Engine.Input.Bindings.KeyAt(BindAction.Up, 0));
+        else Assert.Equal(PadButtons.Y, f.Engine.Input.Bindings.PadOf(BindAction.Up));
+    }
+
+    [Theory]
+    [InlineData("mouse")]
+    [InlineData("pad")]
+    [InlineData("escape")]
+    public void A_key_capture_can_be_left_without_a_keyboard_and_leaves_the_binding(string way)
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
+        OpenOptions(f);
+        f.Engine.Input.SetGamepad(true, default, PadButtons.None);
+        f.Find("KeyShoot0").Get<Button>()!.Click();
+        f.Host.Step(2);
+        Assert.True(f.IsOpen("RebindDialog"));
+        switch (way)
+        {
+            case "mouse":
+                f.Find("RebindDialog").FindChild("Panel")!.FindChild("Cancel")!.Get<Button>()!.Click();
+                break;
+            case "pad":
+                f.Engine.Input.SetGamepad(true, default, PadButtons.B);
+                break;
+            default:
+                f.Engine.Input.SetKey(Key.Escape, true);
+                break;
+        }
+        f.Host.Step(2);
+        Assert.False(f.IsOpen("RebindDialog"));
+        Assert.True(f.IsOpen("OptionsMenu"));
+        Assert.True(f.Engine.Input.Bindings.IsDefault);
+    }
+
+    [Theory]
+    [InlineData("KeyBack1")]
+    [InlineData("KeyShoot1")]
+    public void A_key_captured_and_still_held_does_not_act_at_once(string button)
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
+        OpenOptions(f);
+        f.Find(button).Get<Button>()!.Click();
+        f.Host.Step(2);
+        f.Engine.Input.SetKey(Key.K, true);
+        f.Host.Step(10);
+        // Back bound and held does not close the options; Shoot bound and held does not press the focused button again.
+        Assert.True(f.IsOpen("OptionsMenu"));
+        Assert.False(f.IsOpen("RebindDialog"));
+        Assert.Equal("K", f.Find(button).FindChild("Text")!.Get<Label>()!.Text);
+        f.Engine.Input.SetKey(Key.K, false);
+        f.Host.Step();
+    }
+
     [Fact]
     public void A_rebound_key_steers_the_ship()
     {
@@ -254,6 +336,23 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void The_frame_rate_counter_counts_the_frames_shown_not_the_ticks_run()
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.MainMenu);
+        var o = GameOptions.Of(f.Engine);
+        o.ShowFps = true;
+        o.Changed();
+        // A fixed step of 120 a second whose drawing keeps up with every third tick only.
+        for (int i = 0; i < 130; i++)
+        {
+            f.Engine.Frame(1f / 120f);
+            if (i % 3 == 0) f.Engine.Screen.FrameShown();
+        }
+        // 40 a second; a window of half a second may close a tick late.
+        Assert.InRange(f.Engine.FindOfType<FpsCounter>()!.Shown, 39, 40);
+    }
+
+    [Fact]
     public void The_loading_tips_name_the_keys_as_bound()
     {
         var keys = new InputBindings();
@@ -277,6 +376,7 @@ public sealed class OptionsTests
         o.Changed();
         Assert.Equal("J to fire", shoot.TextFor(InputDevice.Keyboard));
         Assert.Equal("X to fire", shoot.TextFor(InputDevice.Gamepad));
+        Assert.True(shoot.label!.ShrinkToFit, "a longer key text must stay inside its panel");
         o.Bindings.ResetToDefaults();
         o.Changed();
         Assert.Equal("Space to fire", shoot.TextFor(InputDevice.Keyboard));

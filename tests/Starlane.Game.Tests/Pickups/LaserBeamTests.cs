@@ -98,6 +98,25 @@ public sealed class LaserBeamTests
     }
 
     [Fact]
+    public void The_count_of_all_hits_keeps_the_hits_of_beams_made_before_the_pool_grew()
+    {
+        using var p = new PickupFixture(hp: 100);
+        Fire(p);
+        p.F.StepSeconds(Warning + LaserBeam.LiveSeconds + 0.1f + 2f);
+        Assert.Equal(1, LaserBeam.allLaserHits);
+
+        // Every idle beam goes up well away from the ship, so the next one is a new copy.
+        var beams = p.F.Pool.pooledObjects.Where(o => o.label == LaserSpawn.BeamLabel).Select(o => o.pooledInstance).ToList();
+        for (int idle = beams.Count(b => !b.ActiveSelf); idle > 0; idle--)
+            p.Release(LaserSpawn.BeamLabel, new Vector3(p.F.ScreenBounds.X - 10, p.F.Model.Transform.Position.Y + 100, 0));
+        var made = Fire(p);
+        Assert.DoesNotContain(made, beams);
+        p.F.StepSeconds(Warning + LaserBeam.LiveSeconds + 0.1f);
+        Assert.Equal(2, p.F.Events("damage").Count);
+        Assert.Equal(2, LaserBeam.allLaserHits);
+    }
+
+    [Fact]
     public void Without_a_warning_to_be_had_the_beam_fires_all_the_same()
     {
         using var p = new PickupFixture(indicators: false);

@@ -87,6 +87,18 @@ public sealed class DamageFeedbackTests
         Assert.Equal(0f, r.Feedback.GlowAlpha);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Reduced_flashing_keeps_the_edge_glow_below_a_light_hit_whatever_the_damage(int damage)
+    {
+        using var r = new Rig(hp: 5);
+        FeelOptions.ReducedFlashing = true;
+        r.Hit(damage);
+        Assert.True(r.Hull.Flashing);
+        Assert.InRange(r.Feedback.GlowAlpha, 0.05f, Tuning.Damage.LightGlowPeak * 0.6f + 1e-4f);
+    }
+
     [Fact]
     public void A_pause_during_the_hit_stop_keeps_the_clock_stopped()
     {

@@ -146,6 +146,30 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Each_revive_shows_the_sparks_where_the_ship_returns_and_they_switch_off_after_half_a_second()
+    {
+        using var r = new RunFixture();
+        r.Manager.reviveAnimation = ReviveEffect.Template(r.Engine);
+        SceneObject? first = null;
+        foreach (float y in new[] { 1.5f, -2f })
+        {
+            r.Model.Transform.Position = new System.Numerics.Vector3(-4f, y, 0);
+            r.Manager.RevivePlayer();
+            var fx = r.Manager.reverseExplosion!;
+            first ??= fx;
+            Assert.Same(first, fx);
+            Assert.True(fx.ActiveSelf);
+            Assert.Equal(new System.Numerics.Vector3(-4f, y, 0), fx.Transform.Position);
+            r.F.Step();
+            Assert.Equal(60, fx.Get<ParticleEmitter>()!.ParticleCount);
+            r.F.Host.StepSeconds(0.6f);
+            Assert.False(fx.ActiveSelf);
+            Assert.False(fx.IsDestroyed);
+            r.F.Host.StepSeconds(1f);
+        }
+    }
+
+    [Fact]
     public void The_revive_refills_health_and_adds_energy_that_the_next_frame_clamps_to_100()
     {
         using var r = new RunFixture();

@@ -119,7 +119,8 @@ public sealed class ScoreTests
         Assert.Equal(expected, cloud.GetInt(CloudKeys.HighScore));
         var boards = s.Events("leaderboard").Select(e => e.GetProperty("board").GetString()).ToList();
         Assert.Equal(new[] { GPGSIds.leaderboard_high_score, GPGSIds.leaderboard_most_aliens_killed_in_one_run, GPGSIds.leaderboard_most_asteroids_destroyed_in_one_run }, boards);
-        Assert.Equal(expected, s.Events("leaderboard")[0].GetProperty("score").GetInt32());
+        // The board hears this run's distance, not the stored best: a short run after a long one is not the best again.
+        Assert.Equal(run, s.Events("leaderboard")[0].GetProperty("score").GetInt32());
     }
 
     [Fact]

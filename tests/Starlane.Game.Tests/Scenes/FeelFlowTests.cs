@@ -9,12 +9,7 @@ public sealed class FeelFlowTests
     // A player past the tutorial (which keeps the fire button away for its first ten seconds).
     private static HeadlessHost Run()
     {
-        var h = new HeadlessHost(new EngineOptions { InMemoryPreferences = true, Seed = 3 });
-        GameState.ResetForTests();
-        StarlaneGame.Register(h.Engine);
-        // A returning player: a first run's tutorial keeps the fire button (and Space) back for ten seconds.
-        PrefKeys.IsFirstTime.Write(h.Engine.Preferences, 0);
-        h.Load("Game");
+        var h = ReturningPlayer.Start(seed: 3);
         h.StepSeconds(1);
         return h;
     }

@@ -94,6 +94,25 @@ public sealed class CloudSaveTests : IDisposable
         Assert.Equal("s3ct-s1c1-", b2.Owned);
     }
 
+    [Fact]
+    public void The_bookkeeping_file_holds_this_device_and_the_others_it_has_seen_as_they_were_last()
+    {
+        using (world.Device("b").With(coins: 70).Start()) { }
+        using (var a = world.Device("a").Start())
+        {
+            a.Earn(30);
+            a.Settle();
+            a.Earn(5);
+            a.Settle();
+        }
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(world.DataDir("a"), LocalCloud.CacheFileName)))!;
+        var others = root["others"]!.AsArray();
+        Assert.Single(others);
+        Assert.NotEqual((string?)root["own"]!["device"], (string?)others[0]!["device"]);
+        Assert.Equal(70L, (long)others[0]!["gold"]!["added"]!);
+        Assert.Equal(35L, (long)root["own"]!["gold"]!["added"]!);
+    }
+
     [Theory]
     [InlineData(CloudMode.Offline)]
     [InlineData(CloudMode.Failing)]

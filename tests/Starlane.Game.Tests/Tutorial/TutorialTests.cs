@@ -234,6 +234,30 @@ public sealed class TutorialTests
     }
 
     [Fact]
+    public void Arrows_to_the_on_screen_controls_fade_with_them_when_the_keyboard_takes_over_and_the_energy_arrow_stays()
+    {
+        using var r = new Run(frame: 1f / 60f);
+        float Arrow(string panel) => r.Find(panel).FindChild("Arrow")!.Get<Image>()!.Color.A;
+        r.E.Input.SetPointer(new Vector2(300, 300), false);
+        r.StepTo(2.5f);
+        Assert.Equal(1f, Arrow("MoveJoystickText"));
+
+        // The joystick fades a few seconds after the keyboard takes over, and the move panel's arrow with it.
+        r.E.Input.SetKey(Key.Left, true);
+        r.StepTo(2.5f + Tuning.Controls.TouchControlsHideAfter + Tuning.Controls.TouchControlsFade + 0.1f);
+        Assert.Equal(Tuning.Controls.TouchControlsHiddenAlpha, Arrow("MoveJoystickText"), 3);
+        r.StepTo(11.5f);
+        Assert.Equal(Tuning.Controls.TouchControlsHiddenAlpha, Arrow("ShootText"), 3);
+        Assert.Equal(1f, Arrow("EnergyBarText"));
+
+        // The pointer brings the fire button back at once, and the arrow on it.
+        r.E.Input.SetKey(Key.Left, false);
+        r.E.Input.SetPointer(new Vector2(320, 300), false);
+        r.H.Step(2);
+        Assert.Equal(1f, Arrow("ShootText"));
+    }
+
+    [Fact]
     public void A_spawner_parent_with_fewer_children_is_walked_only_as_far_as_it_goes()
     {
         using var f = new GameFixture(build: b =>

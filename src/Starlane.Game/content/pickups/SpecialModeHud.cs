@@ -3,7 +3,7 @@ using Starlane.Engine;
 
 namespace Starlane.Game;
 
-/// <summary>The special-shot name beside the countdown rings of the in-game interface, and the rings' art.</summary>
+/// <summary>The special-shot name under the countdown rings of the in-game interface, and the rings' art.</summary>
 public static class SpecialModeHud
 {
     /// <summary>
@@ -20,7 +20,8 @@ public static class SpecialModeHud
 
     public static SpecialModeBanner Place(SceneObject canvas, EnergyBar energyBar)
     {
-        var label = canvas.AddLabel("SpecialModeName", "", Anchors.TopLeft, new Vector2(716, -50), new Vector2(320, 72), 48, TextAlign.Left);
+        // In a row of its own under the countdown rings: beside them it ran into the distance once that had three digits.
+        var label = canvas.AddLabel("SpecialModeName", "", Anchors.TopLeft, new Vector2(604, -192), new Vector2(320, 56), 40, TextAlign.Left);
         label.Bold = true;
         label.Color = Palette.SpecialTimer.WithAlpha(0);
         return label.Owner.Add(new SpecialModeBanner { energyBar = energyBar, label = label });

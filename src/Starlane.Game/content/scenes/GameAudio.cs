@@ -23,10 +23,13 @@ public static class GameAudio
     public const string Revive = "Revive";
     public const string MissionComplete = "MissionComplete";
 
-    /// <summary>Starts making every sound and both tracks on worker threads, so scenes find them ready.</summary>
+    /// <summary>
+    /// Starts making every sound and both tracks on worker threads, so scenes find them ready. The first scene's
+    /// wait comes first: the menu's theme and the effects; the run's track after them, while the menu shows.
+    /// </summary>
     public static Task PreloadInBackground() => Task.Run(() =>
     {
-        SoundEffects.Preload();
+        Parallel.Invoke(() => _ = Music.Menu, SoundEffects.Preload);
         Music.Preload();
     });
 

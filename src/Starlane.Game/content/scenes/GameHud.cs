@@ -9,6 +9,7 @@ public sealed class HudParts
     public SceneObject InGameUI = null!;
     public Button Pause = null!, Settings = null!, Shoot = null!;
     public SceneObject JoystickContainer = null!;
+    public TouchControls TouchControls = null!;
     public Joystick Joystick = null!;
     public HealthBar2 HealthBar = null!;
     public EnergyBar EnergyBar = null!;
@@ -30,6 +31,8 @@ public static class GameHud
         bars.Add(new Image { Color = UiKit.Glass, CornerRadius = 20, OutlineWidth = 2, OutlineColor = UiKit.Accent.WithAlpha(0.45f) });
         hud.HealthBar = HullBar.Build(bars, canvas);
         hud.EnergyBar = BuildEnergyBar(bars, canvas);
+        // The ship may fly under the panel's corner of the view: the panel fades so the ship stays in sight.
+        bars.Add(new HudGiveWay { group = bars.Add(new CanvasGroup()), rect = bars.Rect() });
 
         hud.Pause = UiKit.IconButton(inGame, "PauseButton", "II", Anchors.TopRight, new Vector2(-28, -28));
         hud.Settings = UiKit.IconButton(inGame, "SettingsButton", "\u2699", Anchors.TopRight, new Vector2(-140, -28));
@@ -43,7 +46,7 @@ public static class GameHud
         fire.AddFill("Text").Add(new Label { Text = "FIRE", FontSize = 54, Bold = true, Color = UiColors.Text });
         var trigger = fire.Add(new ShootKey { button = hud.Shoot, energyBar = hud.EnergyBar });
         hud.Shoot.Clicked.AddListener(trigger.OnButtonClicked);
-        TouchControls.Attach(hud.JoystickContainer, fire);
+        hud.TouchControls = TouchControls.Attach(hud.JoystickContainer, fire);
         return hud;
     }
 

@@ -12,6 +12,20 @@ public static class GameWarmUp
 {
     public static Task PrepareInBackground() => Task.Run(Prepare);
 
+    /// <summary>
+    /// The main menu's pictures, for a host to start as the process starts: they bake while the window and its
+    /// device come up, instead of on the game thread after them. A menu built first waits for what it needs.
+    /// </summary>
+    public static Task PrepareMenuInBackground() => Task.Run(PrepareMenu);
+
+    public static void PrepareMenu()
+    {
+        BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true);
+        MenuArt.Load();
+        ShowcaseArt.Load();
+        ShipLookArt.OfAll();
+    }
+
     public static void Prepare()
     {
         ShowcaseArt.Load();

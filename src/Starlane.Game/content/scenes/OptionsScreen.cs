@@ -14,7 +14,7 @@ public static class OptionsScreen
     public static SceneObject Build(SceneObject canvas)
     {
         var overlay = UiKit.Overlay(canvas, "OptionsMenu");
-        var panel = UiKit.Dialog(overlay, "Panel", "OPTIONS", new Vector2(1760, 1000), screen: "options");
+        var panel = UiKit.Dialog(overlay, "Panel", "OPTIONS", new Vector2(1760, 1040), screen: "options");
         var menu = panel.Add(new OptionsMenu());
 
         var tabs = new[] { "CONTROLS", "DISPLAY", "COMFORT" };
@@ -32,15 +32,18 @@ public static class OptionsScreen
         Comfort(menu.pages[2], menu);
         menu.ShowPage(0);
 
-        var close = UiKit.MenuButton(panel, "Close", "BACK", new Vector2(0, -440), () => overlay.SetActive(false), 420);
+        // Clear of the panel's bottom edge and of the reset button above it.
+        var close = UiKit.MenuButton(panel, "Close", "BACK", new Vector2(0, -450), () => overlay.SetActive(false), 420);
         UiKit.BackPresses(panel, close);
         panel.Get<FocusScope>()!.Default = panel.FindChild("TabCONTROLS")!.Get<Button>();
 
         var capture = UiKit.Overlay(canvas, "RebindDialog");
-        var dialog = UiKit.Dialog(capture, "Panel", "REBIND", new Vector2(1000, 420), screen: "rebind");
+        var dialog = UiKit.Dialog(capture, "Panel", "REBIND", new Vector2(1000, 520), screen: "rebind");
         dialog.Get<FocusScope>()!.TakesAllInput = true;
-        menu.captureText = dialog.AddLabel("Prompt", "", Anchors.Center, new Vector2(0, -30), new Vector2(900, 160), 40);
+        menu.captureText = dialog.AddLabel("Prompt", "", Anchors.Center, new Vector2(0, 10), new Vector2(900, 160), 40);
         menu.captureText.Wrap = true;
+        // Every key is taken as the answer, so the way out for the mouse is a button.
+        UiKit.MenuButton(dialog, "Cancel", "CANCEL", new Vector2(0, -165), menu.CancelCapture, 360, null, 36);
         menu.captureDialog = capture;
         return overlay;
     }

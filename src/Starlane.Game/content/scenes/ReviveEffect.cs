@@ -32,6 +32,8 @@ public static class ReviveEffect
                     SizeOverLifeEnd = 0.2f,
                     ColorOverLife = new ColorGradient(Palette.PlayerCore, Palette.PlayerCyan, Palette.PlayerCyan.WithAlpha(0)),
                 });
+                // Kept for the next revive rather than destroyed.
+                root.Add(new TurnOffEffects { seconds = 0.5f });
             });
         }
         return host.Templates[Name];

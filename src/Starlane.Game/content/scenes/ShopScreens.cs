@@ -57,7 +57,8 @@ public static class ShopScreens
         var outsideButton = outside.Add(new Button());
         var message = UiKit.Dialog(overlay, "NotEnoughCreditsPanel", gold ? "NOT ENOUGH GOLD" : "NOT ENOUGH DIAMONDS", new Vector2(940, 520), accent, "notenough");
         var text = message.AddLabel("NotEnoughCreditsText", gold
-            ? "Fly a run to earn coins, or watch an advert for 25 gold."
+            // Two lines of their own: wrapped at the width, the amount and "gold." fell on separate lines.
+            ? $"Fly a run to earn coins,\nor watch an advert for {Tuning.Rewards.AdvertGold} gold."
             : "Complete missions and unlock achievements to earn diamonds.", Anchors.Center, new Vector2(0, 40), new Vector2(820, 120), 36);
         text.Wrap = true;
         parts.Outside = outside;

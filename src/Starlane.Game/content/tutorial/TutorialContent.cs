@@ -25,8 +25,8 @@ public static class TutorialContent
         var ui = hud.InGameUI;
         // Canvas pixels (1080 high): each panel sits beside what it explains, its arrow on that element.
         // The joystick's panel sits to its right, clear of the ship's starting line.
-        var move = Panel(ui, "MoveJoystickText", Move, Anchors.BottomLeft, new Vector2(470, 165), new Vector2(660, 130), Anchors.Left, new Vector2(-66, 0), Pointing.Left);
-        var shoot = Panel(ui, "ShootText", Shoot, Anchors.BottomRight, new Vector2(-40, 360), new Vector2(600, 130), Anchors.BottomRight, new Vector2(-130, -66), Pointing.Down);
+        var move = Panel(ui, "MoveJoystickText", Move, Anchors.BottomLeft, new Vector2(470, 165), new Vector2(660, 130), Anchors.Left, new Vector2(-66, 0), Pointing.Left, hud.TouchControls);
+        var shoot = Panel(ui, "ShootText", Shoot, Anchors.BottomRight, new Vector2(-40, 360), new Vector2(600, 130), Anchors.BottomRight, new Vector2(-130, -66), Pointing.Down, hud.TouchControls);
         var energy = Panel(ui, "EnergyBarText", Energy, Anchors.TopLeft, new Vector2(40, -190), new Vector2(760, 130), Anchors.TopLeft, new Vector2(300, 66), Pointing.Up);
         var laser = Panel(ui, "LaserBeamText", Laser, Anchors.Right, new Vector2(-60, 170), new Vector2(640, 130), Anchors.BottomRight, new Vector2(-18, -66), Pointing.Down);
         return b.Create("TutorialManager").Add(new TutorialManager
@@ -41,7 +41,7 @@ public static class TutorialContent
     }
 
     private static SceneObject Panel(SceneObject parent, string name, Prompt prompt, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector2 arrowAnchor, Vector2 arrowPosition, Pointing pointing)
+        Vector2 arrowAnchor, Vector2 arrowPosition, Pointing pointing, TouchControls? pointsAt = null)
     {
         var panel = parent.AddElement(name, anchor, position, size);
         panel.Add(new Image { Color = UiKit.Glass, CornerRadius = 22, OutlineWidth = 3, OutlineColor = UiKit.Accent.WithAlpha(0.8f), BlocksPointer = false });
@@ -53,9 +53,15 @@ public static class TutorialContent
         var text = panel.AddLabel("Text", prompt.Pointer, Anchors.Bottom, new Vector2(0, 16), new Vector2(size.X - 40, 70), 44);
         text.Color = UiColors.Text;
         text.Bold = true;
-        panel.Add(new TutorialPrompt { label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad, keyboardFormat = prompt.KeyboardFormat, gamepadFormat = prompt.GamepadFormat });
+        // Rebound keys can make the line longer than the panel ("I / UP, A / LEFT, ...").
+        text.ShrinkToFit = true;
         var arrow = panel.AddImage("Arrow", arrowAnchor, arrowPosition, new Vector2(60, 60), Arrow(pointing), UiKit.Accent);
         arrow.BlocksPointer = false;
+        panel.Add(new TutorialPrompt
+        {
+            label = text, pointerText = prompt.Pointer, keyboardText = prompt.Keyboard, gamepadText = prompt.Gamepad,
+            keyboardFormat = prompt.KeyboardFormat, gamepadFormat = prompt.GamepadFormat, arrow = pointsAt != null ? arrow : null, pointsAt = pointsAt,
+        });
         return panel;
     }
 
