@@ -14,6 +14,8 @@ public sealed class ChangeSkin : Behaviour
     public string[] shipNames = new string[ShipLook.Count];
     public ShipSettings?[] shipSettings = new ShipSettings?[ShipLook.Count];
     public SOHolder? soHolder;
+    /// <summary>Says why START is greyed out: the look is locked and which shop sells it. Hidden for an owned look.</summary>
+    public Label? lockedNote;
     private string[] itemsBought = Array.Empty<string>();
 
     /// <summary>The look shown last.</summary>
@@ -28,6 +30,7 @@ public sealed class ChangeSkin : Behaviour
         if ((uint)index >= (uint)shipSettings.Length) return;
         Current = index;
         if (playButton != null) playButton.Interactable = true;
+        lockedNote?.Owner.SetActive(false);
         var image = Owner.Get<Image>();
         if (image != null) image.Sprite = shipImage[index];
         if (shipNameTmp != null) shipNameTmp.Text = shipNames[index];
@@ -48,9 +51,19 @@ public sealed class ChangeSkin : Behaviour
             if (string.Equals(piece, id, StringComparison.Ordinal))
             {
                 if (playButton != null) playButton.Interactable = true;
+                lockedNote?.Owner.SetActive(false);
                 return;
             }
         }
         if (playButton != null) playButton.Interactable = false;
+        if (lockedNote != null)
+        {
+            lockedNote.Text = LockedLine(id);
+            lockedNote.Owner.SetActive(true);
+        }
     }
+
+    /// <summary>The line under a locked look: the shop is the one whose list carries the code.</summary>
+    public static string LockedLine(string id) =>
+        ShopPrices.Of(id).Diamonds ? "LOCKED - BUY IT IN THE DIAMOND SHOP" : "LOCKED - BUY IT IN THE GOLD SHOP";
 }

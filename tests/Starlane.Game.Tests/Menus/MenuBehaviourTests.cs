@@ -88,31 +88,56 @@ public sealed class MenuBehaviourTests
         Assert.Equal(Vector3.One, manager.joystickObject!.Transform.LocalScale);
     }
 
-    public static TheoryData<string, int, bool> Looks => new()
+    private const string Gold = "LOCKED - BUY IT IN THE GOLD SHOP", Diamond = "LOCKED - BUY IT IN THE DIAMOND SHOP";
+
+    public static TheoryData<string, int, bool, string?> Looks => new()
     {
-        { "", 0, true },
-        { "", 3, false },
-        { "", 5, false },
-        { "s1c3-", 3, true },
-        { "s2b-s1c1-", 1, true },
-        { "s2b-s1c1-", 2, false },
+        // owned codes, look clicked -> START pressable, the line beside START (null: hidden)
+        { "", 0, true, null },
+        { "", 3, false, Gold },
+        { "", 5, false, Diamond },
+        { "s1c3-", 3, true, null },
+        { "s2b-s1c1-", 1, true, null },
+        { "s2b-s1c1-", 2, false, Gold },
+        { "s1gd-", 5, true, null },
+        { "s1gd-", 6, false, Diamond },
         // Codes are compared whole: "s1c" is no code, and a look's code must match exactly.
-        { "s1c-", 1, false },
+        { "s1c-", 1, false, Gold },
     };
 
     [Theory]
     [MemberData(nameof(Looks))]
-    public void Only_an_owned_look_can_be_flown(string owned, int look, bool flyable)
+    public void Only_an_owned_look_can_be_flown_and_a_locked_one_says_where_to_buy_it(string owned, int look, bool flyable, string? note)
     {
         using var f = new MenuFixture(SceneContract.Scenes.ShipSelection, p => p.SetString("ownedItems", owned));
         var skins = f.Engine.FindOfType<ChangeSkin>()!;
         var start = f.Find("Start").Get<Button>()!;
+        var line = f.Engine.FindOfType<ChangeSkin>()!.lockedNote!.Owner;
+        // A locked look first, so a hidden line for the look under test means it was hidden again.
+        f.Find("Look2").Get<Button>()!.Click();
+        f.Host.Step();
         f.Find("Look" + look).Get<Button>()!.Click();
         f.Host.Step();
         Assert.Equal(look, skins.Current);
         Assert.Equal(flyable, start.Interactable);
         var padlock = f.Engine.Find("Look" + look) is { } swatch && swatch.ChildCount > 1 ? swatch.GetChild(1) : null;
         Assert.Equal(!flyable, padlock is { ActiveInHierarchy: true });
+        Assert.Equal(note != null, line.ActiveInHierarchy);
+        if (note != null) Assert.Equal(note, line.Get<Label>()!.Text);
+    }
+
+    [Fact]
+    public void Stepping_to_another_ship_hides_the_locked_line()
+    {
+        using var f = new MenuFixture(SceneContract.Scenes.ShipSelection);
+        var line = f.Engine.FindOfType<ChangeSkin>()!.lockedNote!.Owner;
+        f.Find("Look4").Get<Button>()!.Click();
+        f.Host.Step();
+        Assert.True(line.ActiveInHierarchy);
+        f.Find("Next").Get<Button>()!.Click();
+        f.Host.Step();
+        Assert.False(line.ActiveInHierarchy);
+        Assert.True(f.Find("Start").Get<Button>()!.Interactable);
     }
 
     [Fact]

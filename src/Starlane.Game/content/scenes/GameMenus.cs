@@ -32,11 +32,12 @@ public static class GameMenus
         m.SettingsScript = settings.Script;
 
         m.Revive = UiKit.Overlay(canvas, "ReviveOffer");
-        var revive = UiKit.Dialog(m.Revive, "Panel", "SHIP DOWN", new Vector2(900, 620), Palette.Danger, "revive");
+        // Sized to its contents: the margin under NO THANKS matches the one over the title.
+        var revive = UiKit.Dialog(m.Revive, "Panel", "SHIP DOWN", new Vector2(900, 560), Palette.Danger, "revive");
         revive.Get<FocusScope>()!.ArmSeconds = Tuning.Settings.DialogArmSeconds;
-        revive.AddLabel("Offer", "One more chance this run.", Anchors.Center, new Vector2(0, 110), new Vector2(780, 60), 38).Color = UiColors.TextDim;
-        UiKit.MenuButton(revive, "WatchAdvert", "WATCH AN ADVERT TO FLY ON", new Vector2(0, -20), manager.ShowAd, 780, Palette.Gold);
-        UiKit.MenuButton(revive, "NoThanks", "NO THANKS", new Vector2(0, -150), manager.EndGame, 780);
+        revive.AddLabel("Offer", "One more chance this run.", Anchors.Center, new Vector2(0, 80), new Vector2(780, 60), 38).Color = UiColors.TextDim;
+        UiKit.MenuButton(revive, "WatchAdvert", "WATCH AN ADVERT TO FLY ON", new Vector2(0, -40), manager.ShowAd, 780, Palette.Gold);
+        UiKit.MenuButton(revive, "NoThanks", "NO THANKS", new Vector2(0, -170), manager.EndGame, 780);
 
         GameOverScreen.Build(canvas, manager, m);
 

@@ -65,6 +65,12 @@ public static class ShipSelectionScene
 
         var start = UiKit.MenuButton(screen, "Start", "START", new Vector2(0, -455), () => { }, 560, Palette.Gold, 52);
         var back = UiKit.IconButton(screen, "Back", "<", Anchors.TopLeft, new Vector2(28, -28));
+        // Beside START, so a greyed-out START says why.
+        var locked = screen.AddLabel("LockedNote", "", Anchors.Center, new Vector2(600, -455), new Vector2(600, 50), 30, TextAlign.Left);
+        locked.Bold = true;
+        locked.Color = Palette.Danger;
+        locked.BlocksPointer = false;
+        locked.Owner.SetActive(false);
 
         var select = b.Create("FinishSelect").Add(new FinishSelect
         {
@@ -98,6 +104,7 @@ public static class ShipSelectionScene
             shipNames = ShipLook.All.Select(l => l.LookName).ToArray(),
             shipSettings = looks.ToArray(),
             soHolder = holder,
+            lockedNote = locked,
         });
         select.changeSkin = skins;
         screen.Add(new DisplayStats
