@@ -64,6 +64,45 @@ public class TextLinesCacheTests
         Assert.True(cache.Count <= 2);
     }
 
+    // Counts what it measures, so a text laid out again shows.
+    private sealed class CountingFace : Starlane.Desktop.Text.TextFace
+    {
+        public readonly Dictionary<string, int> Measured = new();
+        public override string Name => "counting";
+        public override float Width(string text, float lineHeight)
+        {
+            Measured[text] = Measured.GetValueOrDefault(text) + 1;
+            return text.Length * lineHeight * 0.5f;
+        }
+        public override void Draw(Microsoft.Xna.Framework.Graphics.SpriteBatch batch, string text, Microsoft.Xna.Framework.Vector2 position, float lineHeight, Microsoft.Xna.Framework.Color color, float rotation, Microsoft.Xna.Framework.Vector2 origin)
+        {
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(200f)]
+    public void A_counter_ticking_through_many_numbers_never_evicts_a_long_text(float? wrap)
+    {
+        var cache = new TextLinesCache();
+        var face = new CountingFace();
+        const string dialog = "One more chance this run, watch an advert to fly on";
+        var first = cache.Get(dialog, 38f, wrap, face);
+        var lines = first.Lines;
+        int measured = face.Measured.Values.Sum();
+        // A distance readout popping: each new number at a few heights, far more numbers than the table holds.
+        for (int n = 0; n < 3 * TextLinesCache.MaxEntries; n++)
+            foreach (float h in new[] { 96f, 105.6f, 101f })
+                Assert.Equal(new[] { 0.5f * h * n.ToString().Length }, cache.Get(n.ToString(), h, null, face).Widths);
+        int afterNumbers = face.Measured.Values.Sum();
+        var again = cache.Get(dialog, 38f, wrap, face);
+        Assert.Same(first, again);
+        Assert.Equal(lines, again.Lines);
+        Assert.Equal(afterNumbers, face.Measured.Values.Sum());
+        Assert.True(measured > 0);
+        Assert.True(cache.Count <= TextLinesCache.MaxEntries + 1);
+    }
+
     [Fact]
     public void Wrapped_text_is_laid_out_again_for_each_height()
     {
