@@ -15,6 +15,9 @@ public sealed class Shapes : IDisposable
     private readonly Dictionary<(int Radius, int Outline2), Texture2D> masks = new();
     private readonly BasicEffect effect;
     private VertexPositionColorTexture[] fan = new VertexPositionColorTexture[256];
+    // The texels of the mask being made, kept for the next: a new rectangle size in play would otherwise
+    // allocate its whole mask (13 KB for a dialog's corners) on the frame it first shows.
+    private Color[] maskTexels = new Color[1024];
 
     public Shapes(GraphicsDevice device)
     {
@@ -82,9 +85,25 @@ public sealed class Shapes : IDisposable
             foreach (var m in masks.Values) m.Dispose();
             masks.Clear();
         }
-        int s = 2 * corner + 2;
-        int w = s * 2 + 2;
-        var px = new Color[w * s];
+        int s = 2 * corner + 2, w = s * 2 + 2;
+        MaskTexels(corner, outline2, ref maskTexels);
+        t = new Texture2D(device, w, s, false, SurfaceFormat.Color);
+        t.SetData(maskTexels, 0, w * s);
+        masks[(corner, outline2)] = t;
+        return t;
+    }
+
+    /// <summary>
+    /// Fills the first (4 corner + 6) x (2 corner + 2) texels of <paramref name="into"/>, row by row, with the two
+    /// masks; grows it when too small. Whatever an earlier mask left there is overwritten.
+    /// </summary>
+    public static void MaskTexels(int corner, int outline2, ref Color[] into)
+    {
+        int s = 2 * corner + 2, w = s * 2 + 2;
+        if (into.Length < w * s) into = new Color[w * s];
+        var px = into;
+        // The two texels between the masks stay clear.
+        Array.Clear(px, 0, w * s);
         float half = s * 0.5f, o = outline2 * 0.5f;
         for (int y = 0; y < s; y++)
             for (int x = 0; x < s; x++)
@@ -98,10 +117,6 @@ public sealed class Shapes : IDisposable
                 float ring = Math.Max(0, outer - inner);
                 px[y * w + s + 2 + x] = new Color(ring, ring, ring, ring);
             }
-        t = new Texture2D(device, w, s, false, SurfaceFormat.Color);
-        t.SetData(px);
-        masks[(corner, outline2)] = t;
-        return t;
     }
 
     /// <summary>
