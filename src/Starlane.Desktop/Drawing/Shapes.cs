@@ -18,6 +18,8 @@ public sealed class Shapes : IDisposable
     // The texels of the mask being made, kept for the next: a new rectangle size in play would otherwise
     // allocate its whole mask (13 KB for a dialog's corners) on the frame it first shows.
     private Color[] maskTexels = new Color[1024];
+    // A countdown ring's wedge is drawn every frame: its angles go in one kept list.
+    private readonly List<float> angles = new(128);
 
     public Shapes(GraphicsDevice device)
     {
@@ -138,9 +140,10 @@ public sealed class Shapes : IDisposable
         };
         float sweep = 360f * amount * (clockwise ? 1 : -1);
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
-        var angles = new List<float> { start };
+        angles.Clear();
+        angles.Add(start);
         float cornerA = MathHelper.ToDegrees(MathF.Atan2(r.Height, r.Width));
-        float[] corners = { -180 + cornerA, -cornerA, cornerA, 180 - cornerA };
+        Span<float> corners = [-180 + cornerA, -cornerA, cornerA, 180 - cornerA];
         int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(sweep) / 6f));
         for (int i = 1; i <= steps; i++) angles.Add(start + sweep * i / steps);
         // The rectangle's corners inside the sweep keep the wedge's edge straight along the sides.
