@@ -158,23 +158,14 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
     private void Report(double minute, Measure m)
     {
         var inv = CultureInfo.InvariantCulture;
-        double hc = Median(m.HostCpu), bc = Median(m.BareCpu), hs = Median(m.HostSynced), bs = Median(m.BareSynced);
+        double hc = Stats.Median(m.HostCpu), bc = Stats.Median(m.BareCpu), hs = Stats.Median(m.HostSynced), bs = Stats.Median(m.BareSynced);
         void Say(string s) => output.WriteLine(s);
         Say(string.Create(inv, $"minute {minute:0}: {m.Quads} quads in {m.Runs} batch runs; {m.HostFrames} frames each way in alternating blocks"));
-        Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Median(m.HostSim):F3}), p99 {Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
+        Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Stats.Median(m.HostSim):F3}), p99 {Stats.Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
         Say(string.Create(inv, $"  bare SpriteBatch submitting the same quads: median {bc:F3} ms; ratio {hc / bc:F2} (goal <= 1.2)"));
         Say(string.Create(inv, $"  synced (waiting for the GPU): host {hs:F3} ms, bare {bs:F3} ms, ratio {hs / bs:F2}"));
         Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B); while measured {GC.CollectionCount(0) - m.Gen0} gen 0, {GC.CollectionCount(2) - m.Gen2} gen 2 collections"));
         Say($"  the run: {pilot.State}");
-    }
-
-    private static double Median(List<double> xs) => Percentile(xs, 0.5);
-
-    private static double Percentile(List<double> xs, double p)
-    {
-        if (xs.Count == 0) return double.NaN;
-        var s = xs.OrderBy(x => x).ToArray();
-        return s[Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1)];
     }
 
     protected override void Dispose(bool disposing)

@@ -104,10 +104,21 @@ public sealed class Samples
     public double P99 => Percentile(0.99);
     public double Mean => Sorted.Average();
 
-    public double Percentile(double p)
+    public double Percentile(double p) => Sorted.Length == 0 ? 0 : Stats.OfSorted(Sorted, p);
+}
+
+/// <summary>Nearest-rank medians and percentiles, the one definition every benchmark prints.</summary>
+public static class Stats
+{
+    public static double Median(IEnumerable<double> xs) => Percentile(xs, 0.5);
+
+    /// <summary>The nearest-rank percentile (p in 0..1), or NaN with no samples.</summary>
+    public static double Percentile(IEnumerable<double> xs, double p)
     {
-        if (Sorted.Length == 0) return 0;
-        int i = (int)Math.Clamp(Math.Ceiling(p * Sorted.Length) - 1, 0, Sorted.Length - 1);
-        return Sorted[i];
+        var sorted = xs.OrderBy(x => x).ToArray();
+        return sorted.Length == 0 ? double.NaN : OfSorted(sorted, p);
     }
+
+    public static double OfSorted(double[] sorted, double p) =>
+        sorted[(int)Math.Clamp(Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }

@@ -37,16 +37,9 @@ public sealed class SceneLoadBench : IBenchmark
             }
         }
         var inv = CultureInfo.InvariantCulture;
-        report.Line(string.Create(inv, $"first load, art prepared while the menu showed: median {Median(prepared):F1} ms of {prepared.Count} runs (goal < 50)"));
-        report.Line(string.Create(inv, $"first load, nothing prepared: median {Median(cold):F1} ms of {cold.Count} runs"));
-        report.Line(string.Create(inv, $"later loads: median {Median(later):F1} ms"));
-    }
-
-    private static double Median(List<double> xs)
-    {
-        if (xs.Count == 0) return double.NaN;
-        var s = xs.OrderBy(x => x).ToArray();
-        return s[s.Length / 2];
+        report.Line(string.Create(inv, $"first load, art prepared while the menu showed: median {Stats.Median(prepared):F1} ms of {prepared.Count} runs (goal < 50)"));
+        report.Line(string.Create(inv, $"first load, nothing prepared: median {Stats.Median(cold):F1} ms of {cold.Count} runs"));
+        report.Line(string.Create(inv, $"later loads: median {Stats.Median(later):F1} ms"));
     }
 
     /// <summary>In the child process: menu, then the game scene, timed; then back and again.</summary>

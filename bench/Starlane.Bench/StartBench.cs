@@ -45,13 +45,13 @@ public sealed partial class StartBench : IBenchmark
         }
         foreach (var k in kinds) Directory.Delete(k.Kept, true);
         Directory.Delete(packageDir, true);
-        double b = Median(bare);
+        double b = Stats.Median(bare);
         var inv = CultureInfo.InvariantCulture;
         report.Line(string.Create(inv, $"bare MonoGame window: median {b:F0} ms ({Range(bare)})"));
         foreach (var k in kinds)
         {
-            report.Line(string.Create(inv, $"{k.Label}, fresh data folder: median {Median(k.Cold):F0} ms ({Range(k.Cold)}), {Median(k.Cold) / b:F2}x the bare window (goal <= 1.5x)"));
-            report.Line(string.Create(inv, $"{k.Label}, warm data folder: median {Median(k.Warm):F0} ms ({Range(k.Warm)}), {Median(k.Warm) / b:F2}x the bare window (goal <= 1.2x)"));
+            report.Line(string.Create(inv, $"{k.Label}, fresh data folder: median {Stats.Median(k.Cold):F0} ms ({Range(k.Cold)}), {Stats.Median(k.Cold) / b:F2}x the bare window (goal <= 1.5x)"));
+            report.Line(string.Create(inv, $"{k.Label}, warm data folder: median {Stats.Median(k.Warm):F0} ms ({Range(k.Warm)}), {Stats.Median(k.Warm) / b:F2}x the bare window (goal <= 1.2x)"));
         }
         report.Line($"{display.Describe}; {Runs} runs each, interleaved; machine load {HeadlessSpeedBench.LoadAverage()} at the end");
     }
@@ -96,13 +96,6 @@ public sealed partial class StartBench : IBenchmark
     private static void Add(List<double> into, double ms)
     {
         if (!double.IsNaN(ms)) into.Add(ms);
-    }
-
-    private static double Median(List<double> xs)
-    {
-        if (xs.Count == 0) return double.NaN;
-        var s = xs.OrderBy(x => x).ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
     }
 
     private static string Range(List<double> xs) => xs.Count == 0 ? "no runs" : $"{xs.Min():F0} to {xs.Max():F0}";
