@@ -181,6 +181,14 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Whether this object is <paramref name="ancestor"/> itself or lies somewhere below it.</summary>
+    public bool IsWithin(SceneObject ancestor)
+    {
+        for (var o = this; o != null; o = o.Parent)
+            if (o == ancestor) return true;
+        return false;
+    }
+
     public SceneObject? FindChild(string name)
     {
         for (int i = 0; i < children.Count; i++)
@@ -192,8 +200,7 @@ public sealed class SceneObject
     public void SetParent(SceneObject? parent, bool keepWorldPosition = true)
     {
         if (parent == Parent) return;
-        for (var p = parent; p != null; p = p.Parent)
-            if (p == this) throw new InvalidOperationException("an object cannot be its own ancestor");
+        if (parent != null && parent.IsWithin(this)) throw new InvalidOperationException("an object cannot be its own ancestor");
         DetachFromParent(keepWorldPosition);
         if (parent != null) AttachTo(parent, keepWorldPosition);
         else Scene?.AddRoot(this);

@@ -36,10 +36,5 @@ public static class MenuTrace
         });
     }
 
-    public static FocusScope? ScopeOf(SceneObject o)
-    {
-        for (var p = o; p != null; p = p.Parent)
-            if (p.Get<FocusScope>() is { } s) return s;
-        return null;
-    }
+    public static FocusScope? ScopeOf(SceneObject o) => o.GetInParent<FocusScope>();
 }

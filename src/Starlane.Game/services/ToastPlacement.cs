@@ -52,7 +52,7 @@ public static class ToastPlacement
         {
             // A switched-off button counts: a row just bought shows "Purchased" there, which the buyer looks for.
             if (c is ScrollList || !c.IsRunning || !c.Owner.ActiveInHierarchy) continue;
-            if (root != null && !IsUnder(c.Owner, root)) continue;
+            if (root != null && !c.Owner.IsWithin(root)) continue;
             if (c.Owner.Get<UiRect>() is not { } rect) continue;
             var r = rect.ScreenRect;
             if (c.Owner.Parent?.GetInParent<ScrollList>()?.Owner.Get<UiRect>() is { } view) r = r.Intersect(view.ScreenRect);
@@ -60,12 +60,5 @@ public static class ToastPlacement
             found.Add(new ScreenRect(r.X - margin, r.Y - margin, r.Width + 2 * margin, r.Height + 2 * margin));
         }
         return found;
-    }
-
-    private static bool IsUnder(SceneObject? o, SceneObject root)
-    {
-        for (; o != null; o = o.Parent)
-            if (o == root) return true;
-        return false;
     }
 }

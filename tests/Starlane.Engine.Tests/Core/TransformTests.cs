@@ -21,6 +21,22 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void An_object_is_within_itself_and_its_ancestors_only_and_cannot_be_moved_under_itself()
+    {
+        using var h = Host();
+        var root = h.Engine.CreateObject("root");
+        var mid = h.Engine.CreateObject("mid", root);
+        var leaf = h.Engine.CreateObject("leaf", mid);
+        var other = h.Engine.CreateObject("other", root);
+        Assert.True(leaf.IsWithin(leaf));
+        Assert.True(leaf.IsWithin(root));
+        Assert.False(root.IsWithin(leaf));
+        Assert.False(leaf.IsWithin(other));
+        Assert.Throws<InvalidOperationException>(() => root.SetParent(leaf));
+        Assert.Same(root, mid.Parent);
+    }
+
+    [Fact]
     public void World_values_follow_every_change_up_the_chain_after_they_were_read()
     {
         using var h = Host();

@@ -119,14 +119,7 @@ public sealed class FocusMapTests
     private static Button FindButton(MenuFixture f, string name)
     {
         var top = f.Engine.Ui.TopScope!.Owner;
-        return f.Engine.FindAllOfType<Button>().Single(b => b.Owner.ActiveInHierarchy && Name(b) == name && Under(b.Owner, top));
-
-        static bool Under(SceneObject? o, SceneObject root)
-        {
-            for (; o != null; o = o.Parent)
-                if (o == root) return true;
-            return false;
-        }
+        return f.Engine.FindAllOfType<Button>().Single(b => b.Owner.ActiveInHierarchy && Name(b) == name && b.Owner.IsWithin(top));
     }
 
     /// <summary>Puts the focus on the named control of the screen on top, as the keys would have left it.</summary>

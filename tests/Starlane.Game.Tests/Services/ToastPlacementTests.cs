@@ -51,7 +51,7 @@ public sealed class ToastPlacementTests
         int controls = 0;
         foreach (var button in f.Engine.FindAllOfType<Button>())
         {
-            if (!button.Owner.ActiveInHierarchy || (screen != null && !Under(button.Owner, screen))) continue;
+            if (!button.Owner.ActiveInHierarchy || (screen != null && !button.Owner.IsWithin(screen))) continue;
             var r = button.Owner.Get<UiRect>()!.ScreenRect;
             if (button.Owner.GetInParent<ScrollList>() is { } list) r = r.Intersect(list.Owner.Get<UiRect>()!.ScreenRect);
             if (r.IsEmpty) continue;
@@ -60,14 +60,7 @@ public sealed class ToastPlacementTests
         }
         Assert.True(controls > 0 || where == "run", "the screen should have controls to keep clear");
         // It never takes the pointer: a press on it reaches what is under it.
-        Assert.DoesNotContain(f.Engine.FindAllOfType<UiGraphic>(), g => g.BlocksPointer && Under(g.Owner, f.Find("AchievementToast")));
-    }
-
-    private static bool Under(SceneObject? o, SceneObject root)
-    {
-        for (; o != null; o = o.Parent)
-            if (o == root) return true;
-        return false;
+        Assert.DoesNotContain(f.Engine.FindAllOfType<UiGraphic>(), g => g.BlocksPointer && g.Owner.IsWithin(f.Find("AchievementToast")));
     }
 
     private static SceneObject Open(MenuFixture f, string button)
