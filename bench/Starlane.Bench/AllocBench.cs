@@ -12,12 +12,7 @@ public sealed class AllocBench : IBenchmark
 
     public void Run(BenchReport report)
     {
-        foreach (bool autopilot in new[] { false, true })
-        {
-            using var pilot = new GamePilot(autopilot: autopilot);
-            report.Line($"with {pilot.Kind}:");
-            Measure(report, pilot);
-        }
+        GamePilot.WithEach(report, Measure);
     }
 
     private static void Measure(BenchReport report, GamePilot pilot)

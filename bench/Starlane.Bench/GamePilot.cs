@@ -36,6 +36,17 @@ public sealed class GamePilot : IDisposable
     public bool IsAutopilot { get; }
     /// <summary>The autopilot's own share (time and bytes), so the game's figures can be told from its pilot's.</summary>
     public TimedPilot? Timed { get; }
+    /// <summary>Runs <paramref name="measure"/> in a fresh run flown by the scripted pilot, then by the autopilot.</summary>
+    public static void WithEach(BenchReport report, Action<BenchReport, GamePilot> measure)
+    {
+        foreach (bool autopilot in new[] { false, true })
+        {
+            using var pilot = new GamePilot(autopilot: autopilot);
+            report.Line($"with {pilot.Kind}:");
+            measure(report, pilot);
+        }
+    }
+
     public string Kind => IsAutopilot ? "the autopilot" : "the scripted pilot";
     public EngineHost Engine => Host.Engine;
     public long Frame => frame;

@@ -25,12 +25,7 @@ public sealed class HeadlessSpeedBench : IBenchmark
     public void Run(BenchReport report)
     {
         // A fresh process, as a headless run starts: the JIT's tiers settle on the way (see the csproj's call-counting delay).
-        foreach (bool autopilot in new[] { false, true })
-        {
-            using var pilot = new GamePilot(autopilot: autopilot);
-            report.Line($"with {pilot.Kind}:");
-            Measure(report, pilot);
-        }
+        GamePilot.WithEach(report, Measure);
     }
 
     private static void Measure(BenchReport report, GamePilot pilot)
