@@ -41,16 +41,16 @@ public sealed class FrameRenderer : IDisposable
     {
         batch.BeginFrame();
         var camera = host.Rendering.MainCamera;
-        if (world.SetCamera(camera, width, height))
-        {
-            device.Clear(Opaque(camera!.BackgroundColor));
-            world.Draw(batch, host.Rendering);
-        }
-        else
-        {
-            device.Clear(NoCamera);
-        }
-        ui.Draw(batch, host.Ui, width, height);
+        bool hasWorld = world.SetCamera(camera, width, height);
+        if (hasWorld) world.Collect(host.Rendering);
+        ui.Collect(host.Ui);
+        // Whatever the frame lacks goes on the device before anything is drawn: an upload waits for the device to
+        // finish what it was given, which at the start of a frame is nothing.
+        if (hasWorld) world.Prepare(device);
+        ui.Prepare(device, height);
+        device.Clear(hasWorld ? Opaque(camera!.BackgroundColor) : NoCamera);
+        if (hasWorld) world.Draw(batch);
+        ui.Draw(batch, width, height);
         batch.End();
     }
 

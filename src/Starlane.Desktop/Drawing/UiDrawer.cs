@@ -1,6 +1,8 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Starlane.Desktop.Text;
 using Starlane.Engine;
+using EngineTexture = Starlane.Engine.Texture;
 
 namespace Starlane.Desktop.Drawing;
 
@@ -24,16 +26,53 @@ public sealed class UiDrawer
 
     public int LastItemCount => items.Count;
 
-    public void Draw(DrawBatch batch, UiSystem ui, int viewWidth, int viewHeight)
+    /// <summary>Lists what the interface draws this frame.</summary>
+    public void Collect(UiSystem ui) => ui.Collect(items);
+
+    /// <summary>Puts on the device what the listed items need and it lacks (glyphs, masks, textures), before anything is drawn.</summary>
+    public void Prepare(GraphicsDevice device, int viewHeight)
     {
-        ui.Collect(items);
+        EngineTexture? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Text)
+            {
+                if (string.IsNullOrEmpty(item.Text) || item.FontSize < 1) continue;
+                var face = fonts.For(item.Source);
+                LayOut(in item, Rect(in item, viewHeight), face, out float lh);
+                face.Prepare(device, item.Text, lh);
+            }
+            else if (item.Kind == UiDrawKind.Rect)
+            {
+                if (item.Sprite is { } sprite)
+                {
+                    if (!ReferenceEquals(sprite.Texture, last)) textures.Get(sprite.Texture);
+                    last = sprite.Texture;
+                }
+                else if (item.FillMethod != FillMethod.Radial || item.FillAmount >= 1f)
+                {
+                    shapes.Prepare(Rect(in item, viewHeight), item.CornerRadius, item.OutlineWidth);
+                }
+            }
+        }
+    }
+
+    private static RectangleF Rect(in UiDrawItem item, int viewHeight)
+    {
+        var r = item.Rect.ToTopDown(viewHeight);
+        return new RectangleF(r.X, r.Y, r.Width, r.Height);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> listed.</summary>
+    public void Draw(DrawBatch batch, int viewWidth, int viewHeight)
+    {
         clips.Clear();
         Rectangle? clip = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var r = item.Rect.ToTopDown(viewHeight);
-            var rect = new RectangleF(r.X, r.Y, r.Width, r.Height);
+            var rect = Rect(in item, viewHeight);
             switch (item.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(batch, in item, rect, viewWidth, viewHeight); break;
@@ -90,18 +129,26 @@ public sealed class UiDrawer
         shapes.RoundedRect(batch, r, item.CornerRadius, color, item.OutlineWidth, DrawBatch.Premultiply(item.OutlineColor));
     }
 
+    // The item's lines, and the height they draw at: smaller than asked when shrunk to fit.
+    private TextLinesCache.Laid LayOut(in UiDrawItem item, RectangleF r, TextFace face, out float lh)
+    {
+        lh = item.FontSize;
+        var laid = layouts.Get(item.Text!, lh, item.Wrap ? r.Width : null, face);
+        if (item.ShrinkToFit && !item.Wrap)
+        {
+            float fitted = TextLayout.FitHeight(lh, laid.Widths, r.Width, item.Bold);
+            if (fitted < lh) laid = layouts.Get(item.Text!, lh = fitted, null, face);
+        }
+        return laid;
+    }
+
     private void DrawText(DrawBatch batch, in UiDrawItem item, RectangleF r)
     {
         var text = item.Text;
         float lh = item.FontSize;
         if (string.IsNullOrEmpty(text) || lh < 1) return;
         var face = fonts.For(item.Source);
-        var laid = layouts.Get(text, lh, item.Wrap ? r.Width : null, face);
-        if (item.ShrinkToFit && !item.Wrap)
-        {
-            float fitted = TextLayout.FitHeight(lh, laid.Widths, r.Width, item.Bold);
-            if (fitted < lh) laid = layouts.Get(text, lh = fitted, null, face);
-        }
+        var laid = LayOut(in item, r, face, out lh);
         var lines = laid.Lines;
         float block = lines.Length * lh;
         float top = item.VAlign switch

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -8,8 +9,12 @@ namespace Starlane.Desktop.Text;
 public sealed class SystemFace : TextFace
 {
     private const int ReferenceSize = 100;
+    private const int MinSize = 4, MaxSize = 200;
     private readonly FontSystem fonts;
-    private readonly Dictionary<int, SpriteFontBase> bySize = new();
+    private readonly SpriteFontBase?[] bySize = new SpriteFontBase?[MaxSize + 1];
+    // The characters already rasterised at each whole-pixel size.
+    private readonly CharacterSet?[] ready = new CharacterSet?[MaxSize + 1];
+    private readonly Unseen unseen = new();
     private readonly float lineShare;
 
     public SystemFace(string path)
@@ -24,34 +29,87 @@ public sealed class SystemFace : TextFace
     public string Path { get; }
     public override string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
 
-    // Sizes are rounded to whole pixels so the atlases hold few sizes; the remainder is a scale.
-    private SpriteFontBase FontFor(float lineHeight, out float scale)
+    /// <summary>The whole-pixel font size a line height draws at (the atlases hold whole sizes; the rest is a scale).</summary>
+    public int SizeFor(float lineHeight) => Math.Clamp((int)MathF.Round(lineHeight / lineShare), MinSize, MaxSize);
+
+    private SpriteFontBase FontFor(float lineHeight, out float scale, out int px)
     {
-        float size = lineHeight / lineShare;
-        int px = Math.Clamp((int)MathF.Round(size), 4, 200);
-        scale = size / px;
-        if (!bySize.TryGetValue(px, out var f))
-        {
-            f = fonts.GetFont(px);
-            bySize[px] = f;
-        }
-        return f;
+        px = SizeFor(lineHeight);
+        scale = lineHeight / lineShare / px;
+        return bySize[px] ??= fonts.GetFont(px);
     }
 
     public override float Width(string text, float lineHeight)
     {
         if (text.Length == 0) return 0;
-        var f = FontFor(lineHeight, out var scale);
+        var f = FontFor(lineHeight, out var scale, out _);
         return f.MeasureString(text).X * scale;
     }
 
     public override void Draw(SpriteBatch batch, string text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin)
     {
         if (text.Length == 0) return;
-        var f = FontFor(lineHeight, out var scale);
+        var f = FontFor(lineHeight, out var scale, out _);
         // FontStashSharp places the line box's top at the position: the ascent is inside it.
         f.DrawText(batch, text, position, color, rotation, origin / scale, new Vector2(scale));
     }
 
+    /// <summary>True when every character of the text is rasterised at the size this line height draws at.</summary>
+    public bool IsReady(string text, float lineHeight) => ready[SizeFor(lineHeight)]?.HasAll(text) == true;
+
+    public override bool Prepare(GraphicsDevice device, string text, float lineHeight)
+    {
+        if (text.Length == 0) return false;
+        var f = FontFor(lineHeight, out _, out int px);
+        var set = ready[px] ??= new CharacterSet();
+        if (set.HasAll(text)) return false;
+        // Drawn where nothing is kept: the font rasterises what is missing (and learns the pairs' kerning) on the way.
+        unseen.GraphicsDevice = device;
+        f.DrawText(unseen, text, Vector2.Zero, Color.White);
+        set.AddAll(text);
+        return true;
+    }
+
     public override void Dispose() => fonts.Dispose();
+
+    /// <summary>Takes the font's quads and keeps none.</summary>
+    private sealed class Unseen : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice { get; set; } = null!;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+        }
+    }
+
+    /// <summary>A set of characters: a bit each for ASCII, a hash set for the rest.</summary>
+    private sealed class CharacterSet
+    {
+        private ulong low, high;
+        private HashSet<char>? others;
+
+        public bool HasAll(string text)
+        {
+            foreach (char c in text)
+                if (!Has(c)) return false;
+            return true;
+        }
+
+        private bool Has(char c) => c switch
+        {
+            < (char)64 => (low >> c & 1) != 0,
+            < (char)128 => (high >> (c - 64) & 1) != 0,
+            _ => others?.Contains(c) == true,
+        };
+
+        public void AddAll(string text)
+        {
+            foreach (char c in text)
+            {
+                if (c < 64) low |= 1UL << c;
+                else if (c < 128) high |= 1UL << (c - 64);
+                else (others ??= new HashSet<char>()).Add(c);
+            }
+        }
+    }
 }

@@ -20,6 +20,13 @@ public abstract class TextFace : IDisposable
     /// </summary>
     public abstract void Draw(SpriteBatch batch, string text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin);
 
+    /// <summary>
+    /// Makes what drawing this text at this line height needs (glyphs put on the device), so a draw later does not
+    /// have to: putting anything on the device in the middle of a frame waits for the device to draw what it was
+    /// given so far. True when something was made; cheap when all of it is there already.
+    /// </summary>
+    public virtual bool Prepare(GraphicsDevice device, string text, float lineHeight) => false;
+
     public virtual void Dispose()
     {
     }
