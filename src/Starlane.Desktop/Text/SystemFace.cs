@@ -16,17 +16,28 @@ public sealed class SystemFace : TextFace
     private readonly CharacterSet?[] ready = new CharacterSet?[MaxSize + 1];
     private readonly Unseen unseen = new();
     private readonly float lineShare;
+    private bool preparing;
 
     public SystemFace(string path)
     {
         Path = path;
-        fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024 });
+        fonts = new FontSystem(new FontSystemSettings { TextureWidth = 1024, TextureHeight = 1024, GlyphRenderer = Rasterised });
         fonts.AddFont(File.ReadAllBytes(path));
         // Line height as a share of the font size, so a line height in pixels picks the font size.
         lineShare = fonts.GetFont(ReferenceSize).LineHeight / (float)ReferenceSize;
     }
 
     public string Path { get; }
+    /// <summary>Glyphs rasterised by a draw rather than by <see cref="Prepare"/>: each one held its frame up.</summary>
+    public int UnpreparedGlyphs { get; private set; }
+
+    // Every glyph the font puts on an atlas passes here.
+    private void Rasterised(byte[] input, byte[] output, GlyphRenderOptions options)
+    {
+        if (!preparing) UnpreparedGlyphs++;
+        GlyphRenderers.Default(input, output, options);
+    }
+
     public override string Name => System.IO.Path.GetFileNameWithoutExtension(Path);
 
     /// <summary>The whole-pixel font size a line height draws at (the atlases hold whole sizes; the rest is a scale).</summary>
@@ -65,7 +76,15 @@ public sealed class SystemFace : TextFace
         if (set.HasAll(text)) return false;
         // Drawn where nothing is kept: the font rasterises what is missing (and learns the pairs' kerning) on the way.
         unseen.GraphicsDevice = device;
-        f.DrawText(unseen, text, Vector2.Zero, Color.White);
+        preparing = true;
+        try
+        {
+            f.DrawText(unseen, text, Vector2.Zero, Color.White);
+        }
+        finally
+        {
+            preparing = false;
+        }
         set.AddAll(text);
         return true;
     }
