@@ -1,3 +1,4 @@
+using System.Text;
 using FontStashSharp;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
@@ -65,28 +66,66 @@ public sealed class SystemFace : TextFace
         f.DrawText(batch, text, position, color, rotation, origin / scale, new Vector2(scale));
     }
 
+    public override float Width(StringBuilder text, float lineHeight)
+    {
+        if (text.Length == 0) return 0;
+        var f = FontFor(lineHeight, out var scale, out _);
+        return f.MeasureString(text).X * scale;
+    }
+
+    public override void Draw(SpriteBatch batch, StringBuilder text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin)
+    {
+        if (text.Length == 0) return;
+        var f = FontFor(lineHeight, out var scale, out _);
+        f.DrawText(batch, text, position, color, rotation, origin / scale, new Vector2(scale));
+    }
+
     /// <summary>True when every character of the text is rasterised at the size this line height draws at.</summary>
     public bool IsReady(string text, float lineHeight) => ready[SizeFor(lineHeight)]?.HasAll(text) == true;
 
     public override bool Prepare(GraphicsDevice device, string text, float lineHeight)
     {
-        if (text.Length == 0) return false;
-        var f = FontFor(lineHeight, out _, out int px);
-        var set = ready[px] ??= new CharacterSet();
-        if (set.HasAll(text)) return false;
+        if (text.Length == 0 || Ready(lineHeight, out var font).HasAll(text)) return false;
         // Drawn where nothing is kept: the font rasterises what is missing (and learns the pairs' kerning) on the way.
-        unseen.GraphicsDevice = device;
-        preparing = true;
+        BeginPreparing(device);
         try
         {
-            f.DrawText(unseen, text, Vector2.Zero, Color.White);
+            font.DrawText(unseen, text, Vector2.Zero, Color.White);
         }
         finally
         {
             preparing = false;
         }
-        set.AddAll(text);
+        Ready(lineHeight, out _).AddAll(text);
         return true;
+    }
+
+    public override bool Prepare(GraphicsDevice device, StringBuilder text, float lineHeight)
+    {
+        if (text.Length == 0 || Ready(lineHeight, out var font).HasAll(text)) return false;
+        BeginPreparing(device);
+        try
+        {
+            font.DrawText(unseen, text, Vector2.Zero, Color.White);
+        }
+        finally
+        {
+            preparing = false;
+        }
+        Ready(lineHeight, out _).AddAll(text);
+        return true;
+    }
+
+    private CharacterSet Ready(float lineHeight, out SpriteFontBase font)
+    {
+        font = FontFor(lineHeight, out _, out int px);
+        return ready[px] ??= new CharacterSet();
+    }
+
+    private void BeginPreparing(GraphicsDevice device)
+    {
+        unseen.GraphicsDevice = device;
+        preparing = true;
     }
 
     public override void Dispose() => fonts.Dispose();
@@ -107,7 +146,16 @@ public sealed class SystemFace : TextFace
         private ulong low, high;
         private HashSet<char>? others;
 
-        public bool HasAll(string text)
+        public bool HasAll(string text) => HasAll(text.AsSpan());
+
+        public bool HasAll(StringBuilder text)
+        {
+            foreach (var chunk in text.GetChunks())
+                if (!HasAll(chunk.Span)) return false;
+            return true;
+        }
+
+        private bool HasAll(ReadOnlySpan<char> text)
         {
             foreach (char c in text)
                 if (!Has(c)) return false;
@@ -121,7 +169,14 @@ public sealed class SystemFace : TextFace
             _ => others?.Contains(c) == true,
         };
 
-        public void AddAll(string text)
+        public void AddAll(string text) => AddAll(text.AsSpan());
+
+        public void AddAll(StringBuilder text)
+        {
+            foreach (var chunk in text.GetChunks()) AddAll(chunk.Span);
+        }
+
+        private void AddAll(ReadOnlySpan<char> text)
         {
             foreach (char c in text)
             {

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -26,6 +27,14 @@ public abstract class TextFace : IDisposable
     /// given so far. True when something was made; cheap when all of it is there already.
     /// </summary>
     public virtual bool Prepare(GraphicsDevice device, string text, float lineHeight) => false;
+
+    // The same for text kept in a builder (a counter's digits): faces that can read one without a string override these.
+    public virtual float Width(StringBuilder text, float lineHeight) => Width(text.ToString(), lineHeight);
+
+    public virtual void Draw(SpriteBatch batch, StringBuilder text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin) =>
+        Draw(batch, text.ToString(), position, lineHeight, color, rotation, origin);
+
+    public virtual bool Prepare(GraphicsDevice device, StringBuilder text, float lineHeight) => Prepare(device, text.ToString(), lineHeight);
 
     public virtual void Dispose()
     {

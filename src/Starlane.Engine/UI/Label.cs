@@ -37,6 +37,12 @@ public sealed class Label : UiGraphic
     /// <summary>Counts the changes of the text, so a watcher can tell one without comparing strings.</summary>
     public int Changes { get; private set; }
 
+    /// <summary>True while the label shows a whole number set by <see cref="SetNumber"/>.</summary>
+    public bool ShowsNumber => showsNumber;
+
+    /// <summary>The number shown, while <see cref="ShowsNumber"/>.</summary>
+    public int Number => number;
+
     /// <summary>The length of <see cref="Text"/>, without making the text of a number.</summary>
     public int TextLength => numberStale ? Digits(number) : text.Length;
 

@@ -26,7 +26,8 @@ public enum UiDrawKind : byte
 /// host: show the wedge of <see cref="FillAmount"/> of a full turn, starting at the <see cref="FillOrigin"/> edge,
 /// clockwise when <see cref="Clockwise"/>.
 /// Text: draw <see cref="Text"/> at <see cref="FontSize"/> pixels (line height), aligned in Rect by
-/// <see cref="Align"/> and <see cref="VAlign"/>; when <see cref="Wrap"/>, break lines to Rect's width.
+/// <see cref="Align"/> and <see cref="VAlign"/>; when <see cref="Wrap"/>, break lines to Rect's width. A counter's
+/// text comes as <see cref="Number"/> (<see cref="IsNumber"/>), so drawing a new number makes no string.
 /// </summary>
 public readonly struct UiDrawItem
 {
@@ -45,7 +46,18 @@ public readonly struct UiDrawItem
     public float OutlineWidth { get; init; }
     public Color OutlineColor { get; init; }
 
-    public string? Text { get; init; }
+    private readonly string? text;
+
+    /// <summary>The text; for a number, made from <see cref="Number"/> each time it is read.</summary>
+    public string? Text
+    {
+        get => IsNumber ? Number.ToString(System.Globalization.CultureInfo.InvariantCulture) : text;
+        init => text = value;
+    }
+
+    /// <summary>The text is this whole number: a host can draw its digits without making a string.</summary>
+    public bool IsNumber { get; init; }
+    public int Number { get; init; }
     public float FontSize { get; init; }
     public TextAlign Align { get; init; }
     public TextVAlign VAlign { get; init; }
