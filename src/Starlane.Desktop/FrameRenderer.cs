@@ -16,6 +16,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly Shapes shapes;
     private readonly WorldDrawer world;
     private readonly UiDrawer ui;
+    private readonly TextLinesCache layouts;
+    private readonly ScenePreparation preparation;
+    private Scene? preparedScene;
 
     public FrameRenderer(GraphicsDevice device, EngineHost host, TextFace systemFace, TextFace pixelFace)
     {
@@ -25,9 +28,10 @@ public sealed class FrameRenderer : IDisposable
         batch = new DrawBatch(device);
         shapes = new Shapes(device);
         var fonts = new FontPicker(systemFace, pixelFace);
-        var layouts = new TextLinesCache();
+        layouts = new TextLinesCache();
         world = new WorldDrawer(Textures, shapes, fonts, layouts);
         ui = new UiDrawer(Textures, shapes, fonts, layouts);
+        preparation = new ScenePreparation(Textures, shapes, fonts, layouts);
     }
 
     public TextureCache Textures { get; }
@@ -35,6 +39,10 @@ public sealed class FrameRenderer : IDisposable
     internal DrawBatch Batch => batch;
     public int WorldItems => world.LastItemCount;
     public int UiItems => ui.LastItemCount;
+    /// <summary>What the scene's objects may draw is all ready (made over the frames after the scene changed).</summary>
+    internal int LaidTexts => layouts.Count;
+    internal int Masks => shapes.MaskCount;
+    public bool ScenePrepared => ReferenceEquals(host.Scenes.Active, preparedScene) && !preparation.Pending;
 
     /// <summary>Draws into the bound target of this size.</summary>
     public void Draw(int width, int height)
@@ -42,6 +50,16 @@ public sealed class FrameRenderer : IDisposable
         batch.BeginFrame();
         var camera = host.Rendering.MainCamera;
         bool hasWorld = world.SetCamera(camera, width, height);
+        // A new scene draws its first frame as it is; what it may draw later is made ready over the next frames.
+        if (!ReferenceEquals(host.Scenes.Active, preparedScene))
+        {
+            preparedScene = host.Scenes.Active;
+            preparation.Start(host, height);
+        }
+        else if (preparation.Pending)
+        {
+            preparation.Continue(device, ScenePreparation.FrameBudget);
+        }
         if (hasWorld) world.Collect(host.Rendering);
         ui.Collect(host.Ui);
         // Whatever the frame lacks goes on the device before anything is drawn: an upload waits for the device to

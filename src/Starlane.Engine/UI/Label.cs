@@ -81,5 +81,14 @@ public sealed class Label : UiGraphic
     public bool ShrinkToFit { get; set; }
     public bool Bold { get; set; }
 
+    /// <summary>
+    /// The scales the label may be drawn at over its font size (a counter that swells as it changes): a host makes
+    /// its glyphs ready at every size between them, not on the frame a size first shows.
+    /// </summary>
+    public float MinScale { get; set; } = 1f;
+
+    /// <inheritdoc cref="MinScale"/>
+    public float MaxScale { get; set; } = 1f;
+
     public override string ToString() => $"Label \"{Text}\"";
 }
