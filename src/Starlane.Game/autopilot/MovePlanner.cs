@@ -1,0 +1,274 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
+namespace Starlane.Game;
+
+/// <summary>What the planner is told of the moment: the ship, the visible area, the energy bar, the speed it has seen the ship fly and the stick held now.</summary>
+public readonly record struct PlanMoment(Vector2 Ship, Vector2 ShipHalfSize, Vector2 Centre, Vector2 Half, float Energy, float ShipSpeed, Vector2 Move);
+
+/// <summary>
+/// The autopilot's stick: weighs a fan of stick moves against where every hazard will be over the next second
+/// or so, and picks the one that stays clear, drifts towards coins and pickups, and comes back to a comfortable
+/// spot. Skill (0..1) sets how far ahead it looks, how wide a berth it keeps and how far it notices things.
+/// </summary>
+public sealed class MovePlanner
+{
+    private static readonly Vector2[] Directions = MakeDirections();
+    private static readonly float[] Bursts = { 0.25f, 0.5f };
+    private const int BurstChoices = 8;
+    /// <summary>Things past this many (nearest first is not promised) are left out of the weighing.</summary>
+    private const int MostWeighed = 256;
+    private const float Step = Tuning.Autopilot.PlanStep;
+
+    private readonly float horizon, margin, sight;
+    private readonly int steps;
+    private readonly List<Sighting> seen = new();
+    private readonly List<Sighting> near = new();
+    private readonly Foresight foresight;
+    private readonly List<Vector2> targets = new();
+    private const int Lanes = 8;
+    // The held sticks, one to a lane: no stick first, then every direction; the last lanes fill the group.
+    private static readonly float[] HeldX = HeldLanes(d => d.X), HeldY = HeldLanes(d => d.Y), HeldFor = HeldLanes(_ => float.PositiveInfinity);
+    private readonly float[] heldCosts = new float[HeldX.Length];
+    private readonly float[] burstX = new float[BurstChoices * 2], burstY = new float[BurstChoices * 2], burstFor = new float[BurstChoices * 2];
+    private readonly float[] burstCosts = new float[BurstChoices * 2];
+    private Vector256<float>[] hits = new Vector256<float>[32];
+    private PlanMoment at;
+
+    public MovePlanner(float skill)
+    {
+        horizon = Tuning.Autopilot.HorizonMin + Tuning.Autopilot.HorizonRange * skill;
+        margin = Tuning.Autopilot.MarginMin + Tuning.Autopilot.MarginRange * skill;
+        sight = Tuning.Autopilot.SightMin + Tuning.Autopilot.SightRange * skill;
+        steps = (int)MathF.Ceiling(horizon / Step);
+        foresight = new Foresight(steps);
+    }
+
+    /// <summary>What was within sight of the ship at the last plan: what the autopilot aims at.</summary>
+    public List<Sighting> Seen => seen;
+
+    /// <summary>The stick to hold and for how long (infinity: until the next plan).</summary>
+    public (Vector2 Move, float For) Plan(in PlanMoment moment, List<Sighting> things)
+    {
+        at = moment;
+        Notice(things);
+        var weighed = CollectionsMarshal.AsSpan(near);
+        foresight.Prepare(weighed[..Math.Min(weighed.Length, MostWeighed)], moment, margin);
+        targets.Clear();
+        foreach (var s in seen)
+            if (s.IsTarget) targets.Add(s.Position);
+
+        // Every direction held throughout first; then the few best also as a short burst and a stop, which
+        // is where a stop can help. A third of the work of weighing every burst of every direction.
+        Weigh(HeldX, HeldY, HeldFor, heldCosts);
+        var best = (Move: Vector2.Zero, For: float.PositiveInfinity);
+        float bestCost = heldCosts[0];
+        Span<float> held = stackalloc float[Directions.Length];
+        for (int i = 0; i < Directions.Length; i++)
+        {
+            held[i] = heldCosts[i + 1] + Turn(Directions[i]);
+            if (held[i] < bestCost)
+            {
+                bestCost = held[i];
+                best = (Directions[i], float.PositiveInfinity);
+            }
+        }
+        Span<int> picked = stackalloc int[BurstChoices];
+        for (int pick = 0; pick < BurstChoices; pick++)
+        {
+            int at = 0;
+            for (int i = 1; i < held.Length; i++)
+                if (held[i] < held[at]) at = i;
+            picked[pick] = at;
+            held[at] = float.PositiveInfinity;
+            for (int b = 0; b < Bursts.Length; b++)
+            {
+                burstX[pick * Bursts.Length + b] = Directions[at].X;
+                burstY[pick * Bursts.Length + b] = Directions[at].Y;
+                burstFor[pick * Bursts.Length + b] = Bursts[b];
+            }
+        }
+        Weigh(burstX, burstY, burstFor, burstCosts);
+        for (int pick = 0; pick < BurstChoices; pick++)
+        {
+            var d = Directions[picked[pick]];
+            for (int b = 0; b < Bursts.Length; b++)
+            {
+                float c = burstCosts[pick * Bursts.Length + b] + Turn(d);
+                if (c < bestCost)
+                {
+                    bestCost = c;
+                    best = (d, Bursts[b]);
+                }
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Only what is within its sight of the ship (warned beams are always read); of that, what it weighs when
+    /// steering is what could meet the ship at all before the horizon, wherever it flies.
+    /// </summary>
+    private void Notice(List<Sighting> things)
+    {
+        seen.Clear();
+        near.Clear();
+        var ship = at.Ship;
+        float reach = at.ShipSpeed * horizon + 3 * margin;
+        foreach (var s in things)
+        {
+            var gap = Vector2.Abs(s.Position - ship) - s.HalfSize;
+            if (!s.IsBand && MathF.Max(gap.X, gap.Y) > sight) continue;
+            seen.Add(s);
+            var end = s.Position + s.Velocity * horizon;
+            var lo = Vector2.Min(s.Position, end) - s.HalfSize - at.ShipHalfSize;
+            var hi = Vector2.Max(s.Position, end) + s.HalfSize + at.ShipHalfSize;
+            var outside = Vector2.Max(Vector2.Max(lo - ship, ship - hi), Vector2.Zero);
+            if (s.IsBand || outside.Length() <= reach) near.Add(s);
+        }
+    }
+
+    private float Turn(Vector2 d) => 0.15f * Vector2.Distance(d, at.Move);
+
+    /// <summary>
+    /// How bad flying each stick for its time looks over the horizon: hits, near misses, lost pickups, a bad
+    /// spot. The sticks are weighed side by side, one to a lane; each lane does the same sums in the same
+    /// order as a stick weighed alone would, so each cost is the same to the last bit.
+    /// </summary>
+    private void Weigh(float[] sticksX, float[] sticksY, float[] durations, float[] costs)
+    {
+        var half = at.ShipHalfSize;
+        var min = at.Centre - at.Half + half;
+        var max = at.Centre + at.Half - half;
+        var f = foresight;
+        var hits = HitsFor(f.Weighed);
+        var minX = Vector256.Create(min.X);
+        var minY = Vector256.Create(min.Y);
+        var maxX = Vector256.Create(max.X);
+        var maxY = Vector256.Create(max.Y);
+        var halfX = Vector256.Create(half.X);
+        var halfY = Vector256.Create(half.Y);
+        var speed = Vector256.Create(at.ShipSpeed);
+        var step = Vector256.Create(Step);
+        var inMargin = Vector256.Create(margin);
+        var inBerth = Vector256.Create(margin * 3);
+        var touching = Vector256.Create(-0.05f);
+        Span<float> laneX = stackalloc float[Lanes], laneY = stackalloc float[Lanes], laneCost = stackalloc float[Lanes];
+        for (int g = 0; g < costs.Length; g += Lanes)
+        {
+            var stickX = Vector256.Create<float>(sticksX.AsSpan(g, Lanes));
+            var stickY = Vector256.Create<float>(sticksY.AsSpan(g, Lanes));
+            var duration = Vector256.Create<float>(durations.AsSpan(g, Lanes));
+            var px = Vector256.Create(at.Ship.X);
+            var py = Vector256.Create(at.Ship.Y);
+            var cost = Vector256<float>.Zero;
+            hits.Clear();
+            for (int k = 1; k <= steps; k++)
+            {
+                var flownBefore = Vector256.Create(f.Time(k) - Step);
+                var moving = Vector256.LessThan(flownBefore, duration);
+                if (moving != Vector256<float>.Zero)
+                {
+                    var flown = Vector256.Min(step, duration - flownBefore);
+                    var nx = Vector256.Min(Vector256.Max(px + stickX * speed * flown, minX), maxX);
+                    var ny = Vector256.Min(Vector256.Max(py + stickY * speed * flown, minY), maxY);
+                    px = Vector256.ConditionalSelect(moving, nx, px);
+                    py = Vector256.ConditionalSelect(moving, ny, py);
+                }
+                float soon = f.Soon(k);
+                var hitCost = Vector256.Create(100f * soon);
+                var berthCost = Vector256.Create(2f * soon);
+                // Only what the ship could come near by this step, in the order noticed: the rest adds nothing.
+                foreach (ref readonly var s in f.Within(k))
+                {
+                    var gy = Vector256.Abs(py - Vector256.Create(s.Y)) - halfY - Vector256.Create(s.HalfY);
+                    if (s.Role >= Foresight.Laser)
+                    {
+                        // A warned band is as bad at the end of the horizon as now: the beam comes.
+                        var inBand = Vector256.LessThan(gy, inMargin);
+                        if (inBand == Vector256<float>.Zero) continue;
+                        var weight = Vector256.Create(s.Role == Foresight.Laser ? 40f * soon : 6f);
+                        cost = Vector256.ConditionalSelect(inBand, cost + weight * (Vector256<float>.One + (inMargin - gy)), cost);
+                        continue;
+                    }
+                    // The gap is the larger of the two: it is below a value when both are.
+                    var gx = Vector256.Abs(px - Vector256.Create(s.X)) - halfX - Vector256.Create(s.HalfX);
+                    ref var hit = ref hits[s.Thing];
+                    if (s.Role == Foresight.Hazard)
+                    {
+                        var first = Vector256.AndNot(Vector256.LessThan(gx, inMargin) & Vector256.LessThan(gy, inMargin), hit);
+                        hit |= first;
+                        cost = Vector256.ConditionalSelect(first, cost + hitCost, cost);
+                        var close = Vector256.AndNot(Vector256.LessThan(gx, inBerth) & Vector256.LessThan(gy, inBerth), first);
+                        if (close != Vector256<float>.Zero)
+                            cost = Vector256.ConditionalSelect(close, cost + berthCost * (inBerth - Vector256.Max(gx, gy)), cost);
+                    }
+                    else
+                    {
+                        // Taken only when it really touches: a near pass collects nothing.
+                        var taken = Vector256.AndNot(Vector256.LessThan(gx, touching) & Vector256.LessThan(gy, touching), hit);
+                        hit |= taken;
+                        cost = Vector256.ConditionalSelect(taken, cost - Vector256.Create((s.Role == Foresight.PowerUp ? 6f : 2f) * soon), cost);
+                    }
+                }
+            }
+            px.CopyTo(laneX);
+            py.CopyTo(laneY);
+            cost.CopyTo(laneCost);
+            for (int lane = 0; lane < Lanes; lane++)
+                costs[g + lane] = Settle(laneCost[lane], new Vector2(laneX[lane], laneY[lane]), min, max);
+        }
+    }
+
+    /// <summary>Back towards the comfortable spot, and not hugging the top or bottom where there is no way out.</summary>
+    private float Settle(float cost, Vector2 p, Vector2 min, Vector2 max)
+    {
+        float homeX = at.Centre.X + Tuning.Autopilot.HomeX * at.Half.X;
+        cost += 0.6f * MathF.Abs(p.X - homeX) / at.Half.X;
+        float edge = MathF.Min(p.Y - min.Y, max.Y - p.Y);
+        if (edge < 1f) cost += 1.5f * (1f - edge);
+        cost += 0.2f * MathF.Abs(p.Y - at.Centre.Y) / at.Half.Y;
+        cost -= 0.8f * AimReward(p);
+        return cost;
+    }
+
+    private Span<Vector256<float>> HitsFor(int things)
+    {
+        if (hits.Length < things) hits = new Vector256<float>[Math.Max(things, hits.Length * 2)];
+        return hits.AsSpan(0, things);
+    }
+
+    /// <summary>Lining up with something to shoot is worth a little while there is energy to spare.</summary>
+    private float AimReward(Vector2 p)
+    {
+        if (at.Energy < Tuning.Autopilot.EnergyReserve) return 0;
+        float best = 0;
+        foreach (var s in targets)
+        {
+            if (s.X < p.X + 1f) continue;
+            float dy = MathF.Abs(s.Y - p.Y);
+            best = MathF.Max(best, 1f - dy / 1.5f);
+        }
+        return best;
+    }
+
+    private static float[] HeldLanes(Func<Vector2, float> of)
+    {
+        var lanes = new float[(Directions.Length + 1 + Lanes - 1) / Lanes * Lanes];
+        for (int i = 0; i < lanes.Length; i++) lanes[i] = of(i >= 1 && i <= Directions.Length ? Directions[i - 1] : Vector2.Zero);
+        return lanes;
+    }
+
+    private static Vector2[] MakeDirections()
+    {
+        var list = new List<Vector2>();
+        for (int i = 0; i < 16; i++)
+        {
+            float a = i * MathF.Tau / 16;
+            list.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)));
+            list.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.5f);
+        }
+        return list.ToArray();
+    }
+}
