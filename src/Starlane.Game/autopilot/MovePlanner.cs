@@ -45,6 +45,12 @@ public sealed class MovePlanner
         foresight = new Foresight(steps);
     }
 
+    /// <summary>The last plan's costs of no stick and of each direction held (the lanes past them are filler).</summary>
+    internal ReadOnlySpan<float> HeldCosts => heldCosts;
+
+    /// <summary>The last plan's costs of the bursts, two a picked direction in the order picked.</summary>
+    internal ReadOnlySpan<float> BurstCosts => burstCosts;
+
     /// <summary>What was within sight of the ship at the last plan: what the autopilot aims at.</summary>
     public List<Sighting> Seen => seen;
 
