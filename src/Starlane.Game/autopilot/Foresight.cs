@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Starlane.Game;
 
@@ -6,18 +7,20 @@ namespace Starlane.Game;
 /// Where each thing the planner weighs will be at each step of its horizon, worked out once per plan rather
 /// than once per stick move weighed, and kept only where the ship could come near it by that step however it
 /// flies. What is left out could not add to any move's cost, so every move costs what it would if all were
-/// weighed: the bound below leaves room for far more rounding than the sums can make.
+/// weighed: the bounds below leave room for far more rounding than the sums can make.
 /// </summary>
 internal sealed class Foresight
 {
     public const int Hazard = 0, PowerUp = 1, Coin = 2, Laser = 3, Warning = 4;
-    // Relative room for rounding in the reach bound; float sums of a few dozen terms err by under 1e-6.
-    private const double Slack = 1e-4;
+    // Relative room for rounding in the bounds; float sums of a few dozen terms err by under 1e-6.
+    internal const double Slack = 1e-4;
     private const float Step = Tuning.Autopilot.PlanStep;
 
     private readonly int steps;
     private readonly float[] times, soons;
-    private readonly int[] starts;
+    private readonly double[] reach;
+    private readonly int[] counts;
+    // Step k's things from (k - 1) * Weighed on.
     private Reach[] reaches = new Reach[64];
 
     public Foresight(int steps)
@@ -25,7 +28,8 @@ internal sealed class Foresight
         this.steps = steps;
         times = new float[steps + 1];
         soons = new float[steps + 1];
-        starts = new int[steps + 2];
+        reach = new double[steps + 1];
+        counts = new int[steps + 1];
         for (int k = 1; k <= steps; k++)
         {
             float t = k * Step;
@@ -44,14 +48,18 @@ internal sealed class Foresight
     public float Soon(int k) => soons[k];
 
     /// <summary>What the ship could come near by step k, in the order the things were given.</summary>
-    public ReadOnlySpan<Reach> Within(int k) => reaches.AsSpan(starts[k], starts[k + 1] - starts[k]);
+    public ReadOnlySpan<Reach> Within(int k) => reaches.AsSpan((k - 1) * Weighed, counts[k]);
 
-    /// <summary>One thing at one step: its role, and where it is then (a band only has a height).</summary>
-    public readonly record struct Reach(int Thing, int Role, float X, float Y, float HalfX, float HalfY);
+    /// <summary>
+    /// One thing at one step: the box outside which the ship's centre is too far from it to count (left,
+    /// bottom, -right, -top), its role, and where it is then (a band only has a height).
+    /// </summary>
+    public readonly record struct Reach(Vector128<float> Box, int Thing, int Role, float X, float Y, float HalfX, float HalfY);
 
     public void Prepare(ReadOnlySpan<Sighting> things, in PlanMoment at, float margin)
     {
         Weighed = things.Length;
+        if (reaches.Length < steps * things.Length) reaches = new Reach[Math.Max(steps * things.Length, reaches.Length * 2)];
         var half = at.ShipHalfSize;
         var min = at.Centre - at.Half + half;
         var max = at.Centre + at.Half - half;
@@ -61,43 +69,50 @@ internal sealed class Foresight
         bool inside = p0.X >= min.X && p0.X <= max.X && p0.Y >= min.Y && p0.Y <= max.Y;
         // No stick component is over 1 and no step flies longer than a step.
         double stepFlight = (double)at.ShipSpeed * Step;
-        double nearHazard = Math.Max(margin, (double)(margin * 3));
-        double touch = -0.05f;
-        int count = 0;
         for (int k = 1; k <= steps; k++)
         {
-            starts[k] = count;
-            float t = times[k];
-            double r = inside
+            counts[k] = 0;
+            reach[k] = inside
                 ? k * stepFlight * (1 + Slack) + Slack * (1 + Math.Abs(p0.X) + Math.Abs(p0.Y) + k * stepFlight)
                 : double.PositiveInfinity;
-            for (int i = 0; i < things.Length; i++)
+        }
+        // The ship is where it starts or inside the box: how large its coordinates can get, for the rounding.
+        double extentX = Math.Max(Math.Abs(p0.X), Math.Max(Math.Abs(min.X), Math.Abs(max.X)));
+        double extentY = Math.Max(Math.Abs(p0.Y), Math.Max(Math.Abs(min.Y), Math.Abs(max.Y)));
+        double nearHazard = Math.Max(margin, (double)(margin * 3));
+        double touch = -0.05f;
+        double longest = times[steps];
+        for (int i = 0; i < things.Length; i++)
+        {
+            ref readonly var s = ref things[i];
+            bool band = s.IsBand;
+            int role = band ? (s.Kind == SightKind.Laser ? Laser : Warning) : s.IsHazard ? Hazard : s.Kind == SightKind.PowerUp ? PowerUp : Coin;
+            double below = band ? margin : s.IsHazard ? nearHazard : touch;
+            // How far from the thing the ship's centre may be along each axis for the gap there to come below
+            // the value that counts, with room for the rounding of numbers as large as these can get.
+            double spanX = Span(s.Position.X, s.Velocity.X, half.X, s.HalfSize.X, below, extentX, longest);
+            double spanY = Span(s.Position.Y, band ? 0 : s.Velocity.Y, half.Y, s.HalfSize.Y, below, extentY, longest);
+            if (band) spanX = double.PositiveInfinity;
+            for (int k = 1; k <= steps; k++)
             {
-                ref readonly var s = ref things[i];
-                if (count == reaches.Length) Array.Resize(ref reaches, reaches.Length * 2);
-                if (s.IsBand)
-                {
-                    if (MayCome(p0.Y, s.Position.Y, r, half.Y, s.HalfSize.Y, margin))
-                        reaches[count++] = new Reach(i, s.Kind == SightKind.Laser ? Laser : Warning, 0, s.Position.Y, 0, s.HalfSize.Y);
-                    continue;
-                }
-                var q = s.Position + s.Velocity * t;
-                double below = s.IsHazard ? nearHazard : touch;
-                if (MayCome(p0.X, q.X, r, half.X, s.HalfSize.X, below) && MayCome(p0.Y, q.Y, r, half.Y, s.HalfSize.Y, below))
-                    reaches[count++] = new Reach(i, s.IsHazard ? Hazard : s.Kind == SightKind.PowerUp ? PowerUp : Coin, q.X, q.Y, s.HalfSize.X, s.HalfSize.Y);
+                var q = band ? s.Position : s.Position + s.Velocity * times[k];
+                double r = reach[k];
+                // Out of reach this step whichever way the ship flies.
+                if (Math.Abs((double)q.X - p0.X) > spanX + r || Math.Abs((double)q.Y - p0.Y) > spanY + r) continue;
+                var box = Vector128.Create((float)(q.X - spanX), (float)(q.Y - spanY), (float)-(q.X + spanX), (float)-(q.Y + spanY));
+                reaches[(k - 1) * things.Length + counts[k]++] = new Reach(box, i, role, band ? 0 : q.X, q.Y, band ? 0 : s.HalfSize.X, s.HalfSize.Y);
             }
         }
-        starts[steps + 1] = count;
     }
 
     /// <summary>
-    /// Could the gap along one axis (distance less both half sizes) between a ship within r of a and a thing
-    /// at b come below the given value? Not-a-number answers yes.
+    /// Along one axis, how far apart the ship's centre and a thing's may be for the gap (distance less both
+    /// half sizes) to come below the given value, widened by more than the sums can err. Not-a-number is no bound.
     /// </summary>
-    private static bool MayCome(float a, float b, double r, float shipHalf, float thingHalf, double below)
+    private static double Span(float at, float velocity, float shipHalf, float thingHalf, double below, double extent, double longest)
     {
-        double room = Slack * (1 + Math.Abs(a) + Math.Abs(b) + r + Math.Abs(shipHalf) + Math.Abs(thingHalf));
-        double least = Math.Max(0, Math.Abs((double)a - b) - r) - shipHalf - thingHalf - room;
-        return !(least >= below);
+        double reached = Math.Abs(at) + Math.Abs(velocity) * longest;
+        double along = (double)shipHalf + thingHalf + below;
+        return along + Slack * (1 + reached + extent + Math.Abs(shipHalf) + Math.Abs(thingHalf) + Math.Abs(below));
     }
 }

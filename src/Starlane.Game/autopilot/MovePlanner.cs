@@ -27,13 +27,13 @@ public sealed class MovePlanner
     private readonly List<Sighting> near = new();
     private readonly Foresight foresight;
     private readonly List<Vector2> targets = new();
-    private const int Lanes = 8;
+    private const int Lanes = 16;
     // The held sticks, one to a lane: no stick first, then every direction; the last lanes fill the group.
     private static readonly float[] HeldX = HeldLanes(d => d.X), HeldY = HeldLanes(d => d.Y), HeldFor = HeldLanes(_ => float.PositiveInfinity);
     private readonly float[] heldCosts = new float[HeldX.Length];
     private readonly float[] burstX = new float[BurstChoices * 2], burstY = new float[BurstChoices * 2], burstFor = new float[BurstChoices * 2];
     private readonly float[] burstCosts = new float[BurstChoices * 2];
-    private Vector256<float>[] hits = new Vector256<float>[32];
+    private Vector512<float>[] hits = new Vector512<float>[32];
     private PlanMoment at;
 
     public MovePlanner(float skill)
@@ -70,10 +70,11 @@ public sealed class MovePlanner
         Weigh(HeldX, HeldY, HeldFor, heldCosts);
         var best = (Move: Vector2.Zero, For: float.PositiveInfinity);
         float bestCost = heldCosts[0];
-        Span<float> held = stackalloc float[Directions.Length];
+        Span<float> held = stackalloc float[Directions.Length], turn = stackalloc float[Directions.Length];
         for (int i = 0; i < Directions.Length; i++)
         {
-            held[i] = heldCosts[i + 1] + Turn(Directions[i]);
+            turn[i] = Turn(Directions[i]);
+            held[i] = heldCosts[i + 1] + turn[i];
             if (held[i] < bestCost)
             {
                 bestCost = held[i];
@@ -101,7 +102,7 @@ public sealed class MovePlanner
             var d = Directions[picked[pick]];
             for (int b = 0; b < Bursts.Length; b++)
             {
-                float c = burstCosts[pick * Bursts.Length + b] + Turn(d);
+                float c = burstCosts[pick * Bursts.Length + b] + turn[picked[pick]];
                 if (c < bestCost)
                 {
                     bestCost = c;
@@ -149,114 +150,130 @@ public sealed class MovePlanner
         var max = at.Centre + at.Half - half;
         var f = foresight;
         var hits = HitsFor(f.Weighed);
-        var minX = Vector256.Create(min.X);
-        var minY = Vector256.Create(min.Y);
-        var maxX = Vector256.Create(max.X);
-        var maxY = Vector256.Create(max.Y);
-        var halfX = Vector256.Create(half.X);
-        var halfY = Vector256.Create(half.Y);
-        var speed = Vector256.Create(at.ShipSpeed);
-        var step = Vector256.Create(Step);
-        var inMargin = Vector256.Create(margin);
-        var inBerth = Vector256.Create(margin * 3);
-        var touching = Vector256.Create(-0.05f);
-        Span<float> laneX = stackalloc float[Lanes], laneY = stackalloc float[Lanes], laneCost = stackalloc float[Lanes];
+        var minX = Vector512.Create(min.X);
+        var minY = Vector512.Create(min.Y);
+        var maxX = Vector512.Create(max.X);
+        var maxY = Vector512.Create(max.Y);
+        var halfX = Vector512.Create(half.X);
+        var halfY = Vector512.Create(half.Y);
+        var speed = Vector512.Create(at.ShipSpeed);
+        var step = Vector512.Create(Step);
+        var inMargin = Vector512.Create(margin);
+        var inBerth = Vector512.Create(margin * 3);
+        var touching = Vector512.Create(-0.05f);
+        var p0 = at.Ship;
+        // A ship that starts inside the box stays in it, never farther from the start than its flight so far.
+        bool bounded = p0.X >= min.X && p0.X <= max.X && p0.Y >= min.Y && p0.Y <= max.Y && float.IsFinite(at.ShipSpeed);
+        float room = (float)Foresight.Slack * (1 + Math.Abs(p0.X) + Math.Abs(p0.Y) + at.ShipSpeed * f.Time(steps));
         for (int g = 0; g < costs.Length; g += Lanes)
         {
-            var stickX = Vector256.Create<float>(sticksX.AsSpan(g, Lanes));
-            var stickY = Vector256.Create<float>(sticksY.AsSpan(g, Lanes));
-            var duration = Vector256.Create<float>(durations.AsSpan(g, Lanes));
-            var px = Vector256.Create(at.Ship.X);
-            var py = Vector256.Create(at.Ship.Y);
-            var cost = Vector256<float>.Zero;
+            var stickX = Vector512.Create<float>(sticksX.AsSpan(g, Lanes));
+            var stickY = Vector512.Create<float>(sticksY.AsSpan(g, Lanes));
+            var duration = Vector512.Create<float>(durations.AsSpan(g, Lanes));
+            var px = Vector512.Create(at.Ship.X);
+            var py = Vector512.Create(at.Ship.Y);
+            var cost = Vector512<float>.Zero;
             hits.Clear();
+            // How far the group's lanes can have come by a step, along each axis (right, up, -left, -down): their
+            // sticks' extremes times the flight so far, never past the longest burst; widened for rounding.
+            float leftmost = 0, rightmost = 0, lowest = 0, highest = 0, longest = 0;
+            for (int lane = g; lane < g + Lanes; lane++)
+            {
+                (leftmost, rightmost) = (Math.Min(leftmost, sticksX[lane]), Math.Max(rightmost, sticksX[lane]));
+                (lowest, highest) = (Math.Min(lowest, sticksY[lane]), Math.Max(highest, sticksY[lane]));
+                longest = Math.Max(longest, durations[lane]);
+            }
+            var origin = Vector128.Create(p0.X, p0.Y, -p0.X, -p0.Y) + Vector128.Create(room);
+            var rate = Vector128.Create(rightmost, highest, -leftmost, -lowest) * Vector128.Create(at.ShipSpeed * (1 + (float)Foresight.Slack));
             for (int k = 1; k <= steps; k++)
             {
-                var flownBefore = Vector256.Create(f.Time(k) - Step);
-                var moving = Vector256.LessThan(flownBefore, duration);
-                if (moving != Vector256<float>.Zero)
+                var flownBefore = Vector512.Create(f.Time(k) - Step);
+                var moving = Vector512.LessThan(flownBefore, duration);
+                if (moving != Vector512<float>.Zero)
                 {
-                    var flown = Vector256.Min(step, duration - flownBefore);
-                    var nx = Vector256.Min(Vector256.Max(px + stickX * speed * flown, minX), maxX);
-                    var ny = Vector256.Min(Vector256.Max(py + stickY * speed * flown, minY), maxY);
-                    px = Vector256.ConditionalSelect(moving, nx, px);
-                    py = Vector256.ConditionalSelect(moving, ny, py);
+                    var flown = Vector512.Min(step, duration - flownBefore);
+                    var nx = Vector512.Min(Vector512.Max(px + stickX * speed * flown, minX), maxX);
+                    var ny = Vector512.Min(Vector512.Max(py + stickY * speed * flown, minY), maxY);
+                    px = Vector512.ConditionalSelect(moving, nx, px);
+                    py = Vector512.ConditionalSelect(moving, ny, py);
                 }
+                // Where the lanes can be by now, all together (right, top, -left, -bottom): a thing whose box
+                // misses it adds nothing to any lane.
+                float flight = f.Time(k) < longest ? f.Time(k) : longest;
+                var around = bounded ? origin + rate * Vector128.Create(flight) : Vector128.Create(float.PositiveInfinity);
                 float soon = f.Soon(k);
-                var hitCost = Vector256.Create(100f * soon);
-                var berthCost = Vector256.Create(2f * soon);
+                var hitCost = Vector512.Create(100f * soon);
+                var berthCost = Vector512.Create(2f * soon);
                 // Only what the ship could come near by this step, in the order noticed: the rest adds nothing.
                 foreach (ref readonly var s in f.Within(k))
                 {
-                    var gy = Vector256.Abs(py - Vector256.Create(s.Y)) - halfY - Vector256.Create(s.HalfY);
+                    if (Vector128.GreaterThanAny(s.Box, around)) continue;
+                    var gy = Vector512.Abs(py - Vector512.Create(s.Y)) - halfY - Vector512.Create(s.HalfY);
                     if (s.Role >= Foresight.Laser)
                     {
                         // A warned band is as bad at the end of the horizon as now: the beam comes.
-                        var inBand = Vector256.LessThan(gy, inMargin);
-                        if (inBand == Vector256<float>.Zero) continue;
-                        var weight = Vector256.Create(s.Role == Foresight.Laser ? 40f * soon : 6f);
-                        cost = Vector256.ConditionalSelect(inBand, cost + weight * (Vector256<float>.One + (inMargin - gy)), cost);
+                        var inBand = Vector512.LessThan(gy, inMargin);
+                        if (inBand == Vector512<float>.Zero) continue;
+                        var weight = Vector512.Create(s.Role == Foresight.Laser ? 40f * soon : 6f);
+                        cost = Vector512.ConditionalSelect(inBand, cost + weight * (Vector512<float>.One + (inMargin - gy)), cost);
                         continue;
                     }
                     // The gap is the larger of the two: it is below a value when both are.
-                    var gx = Vector256.Abs(px - Vector256.Create(s.X)) - halfX - Vector256.Create(s.HalfX);
+                    var gx = Vector512.Abs(px - Vector512.Create(s.X)) - halfX - Vector512.Create(s.HalfX);
                     ref var hit = ref hits[s.Thing];
                     if (s.Role == Foresight.Hazard)
                     {
-                        var first = Vector256.AndNot(Vector256.LessThan(gx, inMargin) & Vector256.LessThan(gy, inMargin), hit);
+                        var first = Vector512.AndNot(Vector512.LessThan(gx, inMargin) & Vector512.LessThan(gy, inMargin), hit);
                         hit |= first;
-                        cost = Vector256.ConditionalSelect(first, cost + hitCost, cost);
-                        var close = Vector256.AndNot(Vector256.LessThan(gx, inBerth) & Vector256.LessThan(gy, inBerth), first);
-                        if (close != Vector256<float>.Zero)
-                            cost = Vector256.ConditionalSelect(close, cost + berthCost * (inBerth - Vector256.Max(gx, gy)), cost);
+                        cost = Vector512.ConditionalSelect(first, cost + hitCost, cost);
+                        var close = Vector512.AndNot(Vector512.LessThan(gx, inBerth) & Vector512.LessThan(gy, inBerth), first);
+                        if (close != Vector512<float>.Zero)
+                            cost = Vector512.ConditionalSelect(close, cost + berthCost * (inBerth - Vector512.Max(gx, gy)), cost);
                     }
                     else
                     {
                         // Taken only when it really touches: a near pass collects nothing.
-                        var taken = Vector256.AndNot(Vector256.LessThan(gx, touching) & Vector256.LessThan(gy, touching), hit);
+                        var taken = Vector512.AndNot(Vector512.LessThan(gx, touching) & Vector512.LessThan(gy, touching), hit);
                         hit |= taken;
-                        cost = Vector256.ConditionalSelect(taken, cost - Vector256.Create((s.Role == Foresight.PowerUp ? 6f : 2f) * soon), cost);
+                        cost = Vector512.ConditionalSelect(taken, cost - Vector512.Create((s.Role == Foresight.PowerUp ? 6f : 2f) * soon), cost);
                     }
                 }
             }
-            px.CopyTo(laneX);
-            py.CopyTo(laneY);
-            cost.CopyTo(laneCost);
-            for (int lane = 0; lane < Lanes; lane++)
-                costs[g + lane] = Settle(laneCost[lane], new Vector2(laneX[lane], laneY[lane]), min, max);
+            Settle(cost, px, py, min.Y, max.Y).CopyTo(costs.AsSpan(g, Lanes));
         }
     }
 
     /// <summary>Back towards the comfortable spot, and not hugging the top or bottom where there is no way out.</summary>
-    private float Settle(float cost, Vector2 p, Vector2 min, Vector2 max)
+    private Vector512<float> Settle(Vector512<float> cost, Vector512<float> px, Vector512<float> py, float minY, float maxY)
     {
         float homeX = at.Centre.X + Tuning.Autopilot.HomeX * at.Half.X;
-        cost += 0.6f * MathF.Abs(p.X - homeX) / at.Half.X;
-        float edge = MathF.Min(p.Y - min.Y, max.Y - p.Y);
-        if (edge < 1f) cost += 1.5f * (1f - edge);
-        cost += 0.2f * MathF.Abs(p.Y - at.Centre.Y) / at.Half.Y;
-        cost -= 0.8f * AimReward(p);
+        cost += Vector512.Create(0.6f) * Vector512.Abs(px - Vector512.Create(homeX)) / Vector512.Create(at.Half.X);
+        var edge = Vector512.Min(py - Vector512.Create(minY), Vector512.Create(maxY) - py);
+        cost = Vector512.ConditionalSelect(Vector512.LessThan(edge, Vector512<float>.One), cost + Vector512.Create(1.5f) * (Vector512<float>.One - edge), cost);
+        cost += Vector512.Create(0.2f) * Vector512.Abs(py - Vector512.Create(at.Centre.Y)) / Vector512.Create(at.Half.Y);
+        cost -= Vector512.Create(0.8f) * AimReward(px, py);
         return cost;
     }
 
-    private Span<Vector256<float>> HitsFor(int things)
-    {
-        if (hits.Length < things) hits = new Vector256<float>[Math.Max(things, hits.Length * 2)];
-        return hits.AsSpan(0, things);
-    }
-
     /// <summary>Lining up with something to shoot is worth a little while there is energy to spare.</summary>
-    private float AimReward(Vector2 p)
+    private Vector512<float> AimReward(Vector512<float> px, Vector512<float> py)
     {
-        if (at.Energy < Tuning.Autopilot.EnergyReserve) return 0;
-        float best = 0;
+        var best = Vector512<float>.Zero;
+        if (at.Energy < Tuning.Autopilot.EnergyReserve) return best;
+        var ahead = px + Vector512.Create(1f);
         foreach (var s in targets)
         {
-            if (s.X < p.X + 1f) continue;
-            float dy = MathF.Abs(s.Y - p.Y);
-            best = MathF.Max(best, 1f - dy / 1.5f);
+            var behind = Vector512.LessThan(Vector512.Create(s.X), ahead);
+            var lined = Vector512<float>.One - Vector512.Abs(Vector512.Create(s.Y) - py) / Vector512.Create(1.5f);
+            best = Vector512.ConditionalSelect(behind, best, Vector512.Max(best, lined));
         }
         return best;
+    }
+
+    private Span<Vector512<float>> HitsFor(int things)
+    {
+        if (hits.Length < things) hits = new Vector512<float>[Math.Max(things, hits.Length * 2)];
+        return hits.AsSpan(0, things);
     }
 
     private static float[] HeldLanes(Func<Vector2, float> of)

@@ -245,10 +245,11 @@ plan skill=0.8 ship=-3.7,-0.6 shipHalf=0.4173913,0.17391303 centre=0,0 half=8.88
                 foreach (var hi in values)
                 {
                     var clamped = Vector2.Clamp(new Vector2(v), new Vector2(lo), new Vector2(hi)).X;
-                    var lane = Vector256.Min(Vector256.Max(Vector256.Create(v), Vector256.Create(lo)), Vector256.Create(hi)).GetElement(5);
+                    var lane = Vector512.Min(Vector512.Max(Vector512.Create(v), Vector512.Create(lo)), Vector512.Create(hi)).GetElement(13);
                     Assert.Equal(Bits(clamped), Bits(lane));
-                    Assert.Equal(Bits(MathF.Max(v, lo)), Bits(Vector256.Max(Vector256.Create(v), Vector256.Create(lo)).GetElement(2)));
-                    Assert.Equal(Bits(Math.Min(v, lo)), Bits(Vector256.Min(Vector256.Create(v), Vector256.Create(lo)).GetElement(7)));
+                    Assert.Equal(Bits(MathF.Max(v, lo)), Bits(Vector512.Max(Vector512.Create(v), Vector512.Create(lo)).GetElement(2)));
+                    Assert.Equal(Bits(MathF.Min(v, lo)), Bits(Vector512.Min(Vector512.Create(v), Vector512.Create(lo)).GetElement(7)));
+                    Assert.Equal(Bits(Math.Min(v, lo)), Bits(Vector512.Min(Vector512.Create(v), Vector512.Create(lo)).GetElement(9)));
                 }
     }
 
