@@ -19,10 +19,10 @@ public sealed class PilotView
     private readonly List<Collider> colliders = new();
     private readonly List<SceneObject> tagged = new();
     private readonly Dictionary<Type, SightKind?> kindByType = new();
-    // Pooled things keep their colliders for life: each is classified once.
-    private readonly Dictionary<Collider, (SightKind? Kind, SceneObject Root)> byCollider = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<SceneObject, Vector2> lastSeen = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<SceneObject, Vector2> seenNow = new(ReferenceEqualityComparer.Instance);
+    // Pooled things keep their colliders for life: each is classified once, and keeps the track of what it stands for.
+    private readonly Dictionary<Collider, (SightKind? Kind, Track? Track)> byCollider = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    private int looks;
     private float comingDelta;
     private Image? fill;
     private Scene? fillScene;
@@ -44,8 +44,7 @@ public sealed class PilotView
     public void Look()
     {
         Things.Clear();
-        (lastSeen, seenNow) = (seenNow, lastSeen);
-        seenNow.Clear();
+        looks++;
         // A look comes at the start of a frame, so the clock already holds the frame about to run; what was
         // just shown moved by the frame before it.
         Elapsed = comingDelta;
@@ -72,6 +71,7 @@ public sealed class PilotView
         {
             fillScene = host.Scenes.Active;
             byCollider.Clear();
+            Forget();
             fill = host.Find(EnergyBar.FillName)?.Get<Image>();
         }
         Energy = fill != null && fill.Owner.ActiveInHierarchy ? fill.FillAmount : 0f;
@@ -79,19 +79,18 @@ public sealed class PilotView
         host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
         foreach (var c in colliders)
         {
-            if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Classify(c.Owner);
-            var (kind, root) = known;
-            if (kind is not { } k) continue;
+            if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Know(c.Owner);
+            if (known is not ({ } kind, { } track)) continue;
             var b = c.Bounds;
             if (!OnScreen(b.Center, b.Extents)) continue;
-            Add(k, root, b.Center, b.Extents);
+            Add(kind, track, b.Center, b.Extents);
         }
         // A beam's warning is a sign at the edge, not a thing to touch: it is seen by its look alone.
         host.FindAllWithTag(Tags.Indicator, tagged);
         foreach (var o in tagged)
         {
             var p = o.Transform.Position;
-            Add(SightKind.Warning, o, new Vector2(p.X, p.Y), new Vector2(Half.X, Tuning.Autopilot.WarningHalfHeight));
+            Add(SightKind.Warning, TrackOf(o), new Vector2(p.X, p.Y), new Vector2(Half.X, Tuning.Autopilot.WarningHalfHeight));
         }
     }
 
@@ -101,14 +100,44 @@ public sealed class PilotView
         at.X - half.X < Centre.X + Half.X + LookAhead && at.X + half.X > Centre.X - Half.X - 1f
         && at.Y - half.Y < Centre.Y + Half.Y + 1f && at.Y + half.Y > Centre.Y - Half.Y - 1f;
 
-    private void Add(SightKind kind, SceneObject root, Vector2 at, Vector2 half)
+    private void Add(SightKind kind, Track track, Vector2 at, Vector2 half)
     {
         if (kind == SightKind.Laser) half = new Vector2(Half.X, half.Y);
-        var velocity = lastSeen.TryGetValue(root, out var before) && Elapsed > 0 ? (at - before) / Elapsed : DefaultVelocity(kind);
+        if (track.Look != looks) (track.Before, track.BeforeLook, track.Look) = (track.At, track.Look, looks);
+        var velocity = track.BeforeLook == looks - 1 && Elapsed > 0 ? (at - track.Before) / Elapsed : DefaultVelocity(kind);
         // A copy taken back from the pool reappears far from where it vanished: that is no motion.
         if (velocity.LengthSquared() > 40f * 40f) velocity = DefaultVelocity(kind);
-        seenNow[root] = at;
+        track.At = at;
         Things.Add(new Sighting(kind, at, half, velocity));
+    }
+
+    /// <summary>
+    /// Where a thing was seen, by the object that stands for it: in the last look that saw it (several colliders
+    /// of one thing: the last of them), and in the look before that one.
+    /// </summary>
+    private sealed class Track
+    {
+        public int Look = -1, BeforeLook = -1;
+        public Vector2 At, Before;
+    }
+
+    private Track TrackOf(SceneObject root)
+    {
+        if (!tracks.TryGetValue(root, out var track)) tracks[root] = track = new Track();
+        return track;
+    }
+
+    // What was not seen in the last look can never give a motion again: its track goes.
+    private void Forget()
+    {
+        foreach (var (root, track) in tracks)
+            if (track.Look < looks - 1) tracks.Remove(root);
+    }
+
+    private (SightKind? Kind, Track? Track) Know(SceneObject o)
+    {
+        var (kind, root) = Classify(o);
+        return (kind, kind != null ? TrackOf(root) : null);
     }
 
     private static Vector2 DefaultVelocity(SightKind kind) => kind switch
