@@ -118,7 +118,16 @@ public sealed class PilotMenus
         for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
     }
 
-    private static bool IsScreen(string name) => name is "AdvertOverlay" or "ReviveOffer" or "GameOver" or "SettingsMenu" or "PauseMenu";
+    // By length first: the walk meets every object of the scene, and few names are this long.
+    private static bool IsScreen(string? name) => name?.Length switch
+    {
+        13 => name == "AdvertOverlay",
+        11 => name == "ReviveOffer",
+        8 => name == "GameOver",
+        12 => name == "SettingsMenu",
+        9 => name == "PauseMenu",
+        _ => false,
+    };
 
     private static Button? FindButton(SceneObject root, string name)
     {

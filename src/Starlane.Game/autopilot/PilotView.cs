@@ -20,8 +20,12 @@ public sealed class PilotView
     private readonly List<SceneObject> tagged = new();
     private readonly Dictionary<Type, SightKind?> kindByType = new();
     // Pooled things keep their colliders for life: each is classified once, and keeps the track of what it stands for.
-    private readonly Dictionary<Collider, (SightKind? Kind, Track? Track)> byCollider = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, Track> tracks = new(ReferenceEqualityComparer.Instance);
+    // Sized for a busy scene's pool up front, so seeing a new copy allocates nothing.
+    private readonly Dictionary<Collider, (SightKind? Kind, int Track)> byCollider = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, int> trackOf = new(512, ReferenceEqualityComparer.Instance);
+    private Track[] tracks = new Track[512];
+    private int trackCount;
+    private readonly List<(SceneObject Root, Track Track)> kept = new(512);
     private int looks;
     private float comingDelta;
     private Image? fill;
@@ -80,7 +84,7 @@ public sealed class PilotView
         foreach (var c in colliders)
         {
             if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Know(c.Owner);
-            if (known is not ({ } kind, { } track)) continue;
+            if (known is not ({ } kind, var track)) continue;
             var b = c.Bounds;
             if (!OnScreen(b.Center, b.Extents)) continue;
             Add(kind, track, b.Center, b.Extents);
@@ -100,9 +104,10 @@ public sealed class PilotView
         at.X - half.X < Centre.X + Half.X + LookAhead && at.X + half.X > Centre.X - Half.X - 1f
         && at.Y - half.Y < Centre.Y + Half.Y + 1f && at.Y + half.Y > Centre.Y - Half.Y - 1f;
 
-    private void Add(SightKind kind, Track track, Vector2 at, Vector2 half)
+    private void Add(SightKind kind, int of, Vector2 at, Vector2 half)
     {
         if (kind == SightKind.Laser) half = new Vector2(Half.X, half.Y);
+        ref var track = ref tracks[of];
         if (track.Look != looks) (track.Before, track.BeforeLook, track.Look) = (track.At, track.Look, looks);
         var velocity = track.BeforeLook == looks - 1 && Elapsed > 0 ? (at - track.Before) / Elapsed : DefaultVelocity(kind);
         // A copy taken back from the pool reappears far from where it vanished: that is no motion.
@@ -115,29 +120,40 @@ public sealed class PilotView
     /// Where a thing was seen, by the object that stands for it: in the last look that saw it (several colliders
     /// of one thing: the last of them), and in the look before that one.
     /// </summary>
-    private sealed class Track
+    private struct Track
     {
-        public int Look = -1, BeforeLook = -1;
+        public int Look, BeforeLook;
         public Vector2 At, Before;
     }
 
-    private Track TrackOf(SceneObject root)
+    private int TrackOf(SceneObject root)
     {
-        if (!tracks.TryGetValue(root, out var track)) tracks[root] = track = new Track();
-        return track;
+        if (trackOf.TryGetValue(root, out int of)) return of;
+        if (trackCount == tracks.Length) Array.Resize(ref tracks, tracks.Length * 2);
+        tracks[trackCount] = new Track { Look = -1, BeforeLook = -1 };
+        trackOf[root] = trackCount;
+        return trackCount++;
     }
 
-    // What was not seen in the last look can never give a motion again: its track goes.
+    // What was not seen in the last look can never give a motion again: its track goes, and the rest close up.
     private void Forget()
     {
-        foreach (var (root, track) in tracks)
-            if (track.Look < looks - 1) tracks.Remove(root);
+        kept.Clear();
+        foreach (var (root, of) in trackOf)
+            if (tracks[of].Look >= looks - 1) kept.Add((root, tracks[of]));
+        trackOf.Clear();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            tracks[i] = kept[i].Track;
+            trackOf[kept[i].Root] = i;
+        }
+        trackCount = kept.Count;
     }
 
-    private (SightKind? Kind, Track? Track) Know(SceneObject o)
+    private (SightKind? Kind, int Track) Know(SceneObject o)
     {
         var (kind, root) = Classify(o);
-        return (kind, kind != null ? TrackOf(root) : null);
+        return (kind, kind != null ? TrackOf(root) : -1);
     }
 
     private static Vector2 DefaultVelocity(SightKind kind) => kind switch
