@@ -43,7 +43,18 @@ public sealed class Autopilot : IInputPilot
 
     public void Steer(ref PilotInput input)
     {
-        view.Look();
+        view.Glance();
+        Decide(ref input);
+        // Things are only weighed when it plans, and their motion comes from the look before: a frame that
+        // may plan next sees them now, the others need not.
+        if (SeesEveryFrame || sincePlan + 1 >= replanFrames || moveFor <= 0) view.See();
+    }
+
+    /// <summary>Sees the things on every frame, as it once did: for tests that the frames it skips change nothing.</summary>
+    internal bool SeesEveryFrame { get; init; }
+
+    private void Decide(ref PilotInput input)
+    {
         LearnSpeed();
         if (menus.Handle(ref input))
         {
@@ -59,6 +70,7 @@ public sealed class Autopilot : IInputPilot
         if (++sincePlan >= replanFrames || moveFor <= 0)
         {
             sincePlan = 0;
+            view.See();
             var moment = new PlanMoment(view.Ship, view.ShipHalfSize, view.Centre, view.Half, view.Energy, shipSpeed, move);
             (move, moveFor) = planner.Plan(moment, view.Things);
         }

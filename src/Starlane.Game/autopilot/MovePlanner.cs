@@ -16,6 +16,9 @@ public sealed class MovePlanner
 {
     private static readonly Vector2[] Directions = MakeDirections();
     private static readonly float[] Bursts = { 0.25f, 0.5f };
+    // The sticks a plan can leave held: none, or one of the fan.
+    private static readonly Vector2[] Sticks = [Vector2.Zero, .. Directions];
+    private static readonly float[] TurnTable = MakeTurnTable();
     private const int BurstChoices = 8;
     /// <summary>Things past this many (nearest first is not promised) are left out of the weighing.</summary>
     private const int MostWeighed = 256;
@@ -33,6 +36,7 @@ public sealed class MovePlanner
     private readonly float[] heldCosts = new float[HeldX.Length];
     private readonly float[] burstX = new float[BurstChoices * 2], burstY = new float[BurstChoices * 2], burstFor = new float[BurstChoices * 2];
     private readonly float[] burstCosts = new float[BurstChoices * 2];
+    private readonly float[] turns = new float[Directions.Length];
     private Vector512<float>[] hits = new Vector512<float>[32];
     private PlanMoment at;
 
@@ -70,10 +74,10 @@ public sealed class MovePlanner
         Weigh(HeldX, HeldY, HeldFor, heldCosts);
         var best = (Move: Vector2.Zero, For: float.PositiveInfinity);
         float bestCost = heldCosts[0];
-        Span<float> held = stackalloc float[Directions.Length], turn = stackalloc float[Directions.Length];
+        Span<float> held = stackalloc float[Directions.Length];
+        var turn = TurnsFrom(at.Move);
         for (int i = 0; i < Directions.Length; i++)
         {
-            turn[i] = Turn(Directions[i]);
             held[i] = heldCosts[i + 1] + turn[i];
             if (held[i] < bestCost)
             {
@@ -85,8 +89,14 @@ public sealed class MovePlanner
         for (int pick = 0; pick < BurstChoices; pick++)
         {
             int at = 0;
+            float least = held[0];
             for (int i = 1; i < held.Length; i++)
-                if (held[i] < held[at]) at = i;
+            {
+                // Kept branch-free: which is least is a coin toss to the processor.
+                bool less = held[i] < least;
+                at = less ? i : at;
+                least = less ? held[i] : least;
+            }
             picked[pick] = at;
             held[at] = float.PositiveInfinity;
             for (int b = 0; b < Bursts.Length; b++)
@@ -136,7 +146,27 @@ public sealed class MovePlanner
         }
     }
 
-    private float Turn(Vector2 d) => 0.15f * Vector2.Distance(d, at.Move);
+    private static float Turn(Vector2 d, Vector2 from) => 0.15f * Vector2.Distance(d, from);
+
+    /// <summary>What turning to each direction costs from the stick held now: from a stick of the fan, out of a table.</summary>
+    private ReadOnlySpan<float> TurnsFrom(Vector2 move)
+    {
+        for (int s = 0; s < Sticks.Length; s++)
+            if (Same(Sticks[s], move)) return TurnTable.AsSpan(s * Directions.Length, Directions.Length);
+        for (int i = 0; i < Directions.Length; i++) turns[i] = Turn(Directions[i], move);
+        return turns;
+    }
+
+    private static bool Same(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
+
+    private static float[] MakeTurnTable()
+    {
+        var table = new float[Sticks.Length * Directions.Length];
+        for (int s = 0; s < Sticks.Length; s++)
+            for (int i = 0; i < Directions.Length; i++) table[s * Directions.Length + i] = Turn(Directions[i], Sticks[s]);
+        return table;
+    }
 
     /// <summary>
     /// How bad flying each stick for its time looks over the horizon: hits, near misses, lost pickups, a bad

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -115,10 +116,11 @@ public sealed class PilotMenus
     private void Collect(SceneObject o)
     {
         if (IsScreen(o.Name) && o.Get<UiRect>() != null) screens.Add(o);
-        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
+        for (int i = 0, count = o.ChildCount; i < count; i++) Collect(o.GetChild(i));
     }
 
     // By length first: the walk meets every object of the scene, and few names are this long.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool IsScreen(string? name) => name?.Length switch
     {
         13 => name == "AdvertOverlay",

@@ -26,7 +26,7 @@ public sealed class PilotView
     private Track[] tracks = new Track[512];
     private int trackCount;
     private readonly List<(SceneObject Root, Track Track)> kept = new(512);
-    private int looks;
+    private int looks, seenIn;
     private float comingDelta;
     private Image? fill;
     private Scene? fillScene;
@@ -45,7 +45,15 @@ public sealed class PilotView
     /// <summary>Seconds of play between the last look and this one (0 while paused): what things moved in.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>Takes in the whole screen: <see cref="Glance"/>, then <see cref="See"/>.</summary>
     public void Look()
+    {
+        Glance();
+        See();
+    }
+
+    /// <summary>A new look at the ship, the visible area and the energy bar; <see cref="Things"/> stays empty until <see cref="See"/>.</summary>
+    public void Glance()
     {
         Things.Clear();
         looks++;
@@ -79,7 +87,16 @@ public sealed class PilotView
             fill = host.Find(EnergyBar.FillName)?.Get<Image>();
         }
         Energy = fill != null && fill.Owner.ActiveInHierarchy ? fill.FillAmount : 0f;
+    }
 
+    /// <summary>
+    /// Fills <see cref="Things"/> for this look (once; the scene is as it was at the glance). A thing's motion
+    /// is read from where it was in the look before, so that look must have seen the things too.
+    /// </summary>
+    public void See()
+    {
+        if (seenIn == looks) return;
+        seenIn = looks;
         host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
         foreach (var c in colliders)
         {
