@@ -165,6 +165,13 @@ public abstract class Behaviour
     /// </summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
 
+    /// <summary>Gives a kept body its handle now (where the body is made, in OnPrepare), so not even its first start allocates.</summary>
+    protected T Keep<T>(T body) where T : RoutineBody
+    {
+        body.MakeHandle(this);
+        return body;
+    }
+
     /// <summary>Starts a kept body from its first step, stopping its run going on, if any.</summary>
     public Routine? StartRoutine(string name, RoutineBody body)
     {

@@ -27,10 +27,11 @@ public sealed class AmmoPowerUp : PowerUp
 
     private Action? normalRegen;
 
+    protected override void OnPrepare() => normalRegen = NormalRegen;
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        normalRegen = NormalRegen;
         pendingReturn = null;
     }
 

@@ -47,10 +47,15 @@ public sealed class ShipController : Behaviour
     private Action? temporaryHideShip;
     private RoutineBodies<GetInvulnerable>? invulnerable;
 
-    protected override void OnCreate()
+    protected override void OnPrepare()
     {
         temporaryHideShip = TemporaryHideShip;
-        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this));
+        // A second hit can come while the first run is going on.
+        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this)).MakeAhead(this, 2);
+    }
+
+    protected override void OnCreate()
+    {
         achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
