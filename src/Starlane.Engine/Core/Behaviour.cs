@@ -190,6 +190,7 @@ public abstract class Behaviour
     /// </summary>
     public Scheduled Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
 
+    /// <summary>As above under a name the caller gives: nothing is looked up, where a delegate's method, read the first time, allocates.</summary>
     public Scheduled Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
 
     public void CancelSchedules() => Host.Scheduler.CancelAll(this);

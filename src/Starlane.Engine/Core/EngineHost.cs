@@ -199,17 +199,37 @@ public sealed partial class EngineHost
     /// no other hook runs, no lookup sees it, no creation number is used and the host's random is not drawn.
     /// Instantiating it later is, in every hook, draw and order, the same as copying the template at that moment.
     /// </summary>
-    public PreparedCopy PrepareCopy(Template template) =>
-        new(ObjectCloner.Clone(template.Root, null, template.Name + "(Clone)", numbered: false));
+    public PreparedCopy PrepareCopy(Template template)
+    {
+        var copy = ObjectCloner.Clone(template.Root, null, template.Name + "(Clone)", numbered: false);
+        var scene = Scenes.Active;
+        scene.Promise(1);
+        Registry.Promise(copy, 1);
+        return new PreparedCopy(copy, scene);
+    }
 
     /// <summary>Brings a prepared copy in, born inactive, exactly as <see cref="InstantiateInactive(Template, SceneObject?)"/> would now.</summary>
     public SceneObject InstantiateInactive(PreparedCopy prepared, SceneObject? parent = null)
     {
-        var copy = prepared.Take();
+        var copy = Release(prepared);
         Number(copy);
         var scene = parent?.Scene ?? Scenes.Active;
         copy.SetSceneRecursive(scene);
         return Place(copy, scene, parent, null, 0, active: false);
+    }
+
+    /// <summary>Lets go of a prepared copy that will not be brought in, and of the places kept for it.</summary>
+    public void Discard(PreparedCopy prepared)
+    {
+        if (!prepared.IsUsed) Release(prepared);
+    }
+
+    private SceneObject Release(PreparedCopy prepared)
+    {
+        var copy = prepared.Take();
+        prepared.Scene.Promise(-1);
+        Registry.Promise(copy, -1);
+        return copy;
     }
 
     /// <summary>Copies a live object, as a template would be copied.</summary>

@@ -200,7 +200,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     {
         explosionFxClone = Release(Kind.ExplosionLabel, Transform.Position);
         // Scheduled on this behaviour, it still runs after the alien is deactivated below.
-        Schedule(disableExplosionFx ??= DisableExplosionFx, ExplosionSeconds);
+        Schedule(nameof(DisableExplosionFx), disableExplosionFx ??= DisableExplosionFx, ExplosionSeconds);
         Owner.SetActive(false);
         AfterDeath();
         var sound = Kind.DeathSound(SfxManager.instance);

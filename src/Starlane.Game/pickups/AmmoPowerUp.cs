@@ -62,7 +62,7 @@ public sealed class AmmoPowerUp : PowerUp
         Owner.SetActive(false);
         if (bar == null) return;
         bar.FastRegen();
-        Schedule(normalRegen!, EnergyBar.PowerUpSeconds);
+        Schedule(nameof(NormalRegen), normalRegen!, EnergyBar.PowerUpSeconds);
         pendingReturn = this;
     }
 

@@ -96,7 +96,15 @@ public sealed class ObjectPool : Behaviour
     }
 
     /// <summary>Lets the reserves go, so the pools grow by making copies there and then (to compare the two ways).</summary>
-    internal void DropReserves() => reserves.Clear();
+    internal void DropReserves()
+    {
+        foreach (var stock in reserves.Values)
+            while (stock.Count > 0) Host.Discard(stock.Pop());
+        reserves.Clear();
+    }
+
+    // The scene's places kept for copies never taken in go with it.
+    protected override void OnDestroy() => DropReserves();
 
     /// <summary>Copies made ahead for the pool under this label and not yet taken in.</summary>
     internal int ReserveLeft(string label)

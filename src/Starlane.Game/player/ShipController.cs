@@ -175,7 +175,7 @@ public sealed class ShipController : Behaviour
         isDead = true;
         var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
-        Schedule(temporaryHideShip!, 0.3f);
+        Schedule(nameof(TemporaryHideShip), temporaryHideShip!, 0.3f);
         var manager = Host.FindOfType<GameManager>();
         deathSfx?.Play();
         if (manager != null)

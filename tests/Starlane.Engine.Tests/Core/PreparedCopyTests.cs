@@ -123,6 +123,26 @@ public sealed class PreparedCopyTests
     }
 
     [Fact]
+    public void Bringing_in_copies_prepared_ahead_grows_no_list_and_a_copy_let_go_keeps_no_place()
+    {
+        using var h = Host();
+        var template = Spark(h.Engine);
+        var early = Enumerable.Range(0, 5).Select(_ => h.Engine.PrepareCopy(template)).ToList();
+        var roots = (List<SceneObject>)h.Engine.Scenes.Active.Roots;
+        var tagged = h.Engine.Registry.Tagged("Fx")!;
+        var emitters = h.Engine.Registry.Behaviours.Covering(typeof(ParticleEmitter))[0];
+        var kept = (roots.Capacity, tagged.Capacity, emitters.Capacity);
+        foreach (var copy in early) h.Engine.InstantiateInactive(copy);
+        Assert.Equal((roots.Count, tagged.Count, emitters.Count), (5, 2 * 5, 5));
+        Assert.Equal(kept, (roots.Capacity, tagged.Capacity, emitters.Capacity));
+
+        // Copies let go give their places back: making and dropping many keeps nothing for them.
+        for (int i = 0; i < 200; i++) h.Engine.Discard(h.Engine.PrepareCopy(template));
+        Assert.InRange(tagged.Capacity, tagged.Count, tagged.Count + 8);
+        Assert.InRange(roots.Capacity, roots.Count, roots.Count + 8);
+    }
+
+    [Fact]
     public void Drawing_the_hosts_random_while_preparing_is_refused_and_the_random_works_after()
     {
         using var h = Host();
