@@ -20,8 +20,11 @@ internal sealed class Foresight
     private readonly float[] times, soons;
     private readonly double[] reach;
     private readonly int[] counts;
-    // Step k's things from (k - 1) * Weighed on.
+    // Step k's things from (k - 1) * Weighed on; their boxes (left, bottom, -right, -top) side by side, with a
+    // lane group's worth of room past the last so a group can always be read whole.
     private Reach[] reaches = new Reach[64];
+    private float[] lefts = new float[64 + Group], bottoms = new float[64 + Group], rights = new float[64 + Group], tops = new float[64 + Group];
+    public const int Group = 16;
 
     public Foresight(int steps)
     {
@@ -51,15 +54,36 @@ internal sealed class Foresight
     public ReadOnlySpan<Reach> Within(int k) => reaches.AsSpan((k - 1) * Weighed, counts[k]);
 
     /// <summary>
+    /// Of the things from <paramref name="first"/> on in step k's <see cref="Within"/> (up to sixteen), those
+    /// whose box meets the given one (right, top, -left, -bottom), a bit each: the others count for no lane there.
+    /// </summary>
+    public uint Meeting(int k, int first, Vector128<float> around)
+    {
+        int at = (k - 1) * Weighed + first;
+        var far = Vector512.GreaterThan(Vector512.Create<float>(lefts.AsSpan(at, Group)), Vector512.Create(around.GetElement(0)))
+            | Vector512.GreaterThan(Vector512.Create<float>(bottoms.AsSpan(at, Group)), Vector512.Create(around.GetElement(1)))
+            | Vector512.GreaterThan(Vector512.Create<float>(rights.AsSpan(at, Group)), Vector512.Create(around.GetElement(2)))
+            | Vector512.GreaterThan(Vector512.Create<float>(tops.AsSpan(at, Group)), Vector512.Create(around.GetElement(3)));
+        int left = counts[k] - first;
+        uint all = left >= Group ? 0xFFFFu : (1u << left) - 1;
+        return ~(uint)far.ExtractMostSignificantBits() & all;
+    }
+
+    /// <summary>
     /// One thing at one step: the box outside which the ship's centre is too far from it to count (left,
     /// bottom, -right, -top), its role, and where it is then (a band only has a height).
     /// </summary>
-    public readonly record struct Reach(Vector128<float> Box, int Thing, int Role, float X, float Y, float HalfX, float HalfY);
+    public readonly record struct Reach(int Thing, int Role, float X, float Y, float HalfX, float HalfY);
 
     public void Prepare(ReadOnlySpan<Sighting> things, in PlanMoment at, float margin)
     {
         Weighed = things.Length;
-        if (reaches.Length < steps * things.Length) reaches = new Reach[Math.Max(steps * things.Length, reaches.Length * 2)];
+        if (reaches.Length < steps * things.Length)
+        {
+            int size = Math.Max(steps * things.Length, reaches.Length * 2);
+            reaches = new Reach[size];
+            (lefts, bottoms, rights, tops) = (new float[size + Group], new float[size + Group], new float[size + Group], new float[size + Group]);
+        }
         var half = at.ShipHalfSize;
         var min = at.Centre - at.Half + half;
         var max = at.Centre + at.Half - half;
@@ -99,8 +123,9 @@ internal sealed class Foresight
                 double r = reach[k];
                 // Out of reach this step whichever way the ship flies.
                 if (Math.Abs((double)q.X - p0.X) > spanX + r || Math.Abs((double)q.Y - p0.Y) > spanY + r) continue;
-                var box = Vector128.Create((float)(q.X - spanX), (float)(q.Y - spanY), (float)-(q.X + spanX), (float)-(q.Y + spanY));
-                reaches[(k - 1) * things.Length + counts[k]++] = new Reach(box, i, role, band ? 0 : q.X, q.Y, band ? 0 : s.HalfSize.X, s.HalfSize.Y);
+                int slot = (k - 1) * things.Length + counts[k]++;
+                (lefts[slot], bottoms[slot], rights[slot], tops[slot]) = ((float)(q.X - spanX), (float)(q.Y - spanY), (float)-(q.X + spanX), (float)-(q.Y + spanY));
+                reaches[slot] = new Reach(i, role, band ? 0 : q.X, q.Y, band ? 0 : s.HalfSize.X, s.HalfSize.Y);
             }
         }
     }

@@ -235,9 +235,11 @@ public sealed class MovePlanner
                 var hitCost = Vector512.Create(100f * soon);
                 var berthCost = Vector512.Create(2f * soon);
                 // Only what the ship could come near by this step, in the order noticed: the rest adds nothing.
-                foreach (ref readonly var s in f.Within(k))
+                var within = f.Within(k);
+                for (int from = 0; from < within.Length; from += Foresight.Group)
+                for (uint meeting = f.Meeting(k, from, around); meeting != 0; meeting &= meeting - 1)
                 {
-                    if (Vector128.GreaterThanAny(s.Box, around)) continue;
+                    ref readonly var s = ref within[from + BitOperations.TrailingZeroCount(meeting)];
                     var gy = Vector512.Abs(py - Vector512.Create(s.Y)) - halfY - Vector512.Create(s.HalfY);
                     if (s.Role >= Foresight.Laser)
                     {
