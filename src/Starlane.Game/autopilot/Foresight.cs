@@ -18,7 +18,8 @@ internal sealed class Foresight
 
     private readonly int steps;
     private readonly float[] times, soons;
-    private readonly double[] reach;
+    // Step k's reach in lane k - 1, widened for the float test; as many lanes as a group, steps past the last unused.
+    private readonly float[] reach;
     private readonly int[] counts;
     // Step k's things from (k - 1) * Weighed on; their boxes (left, bottom, -right, -top) side by side, with a
     // lane group's worth of room past the last so a group can always be read whole.
@@ -29,9 +30,10 @@ internal sealed class Foresight
     public Foresight(int steps)
     {
         this.steps = steps;
-        times = new float[steps + 1];
+        times = new float[1 + Group];
         soons = new float[steps + 1];
-        reach = new double[steps + 1];
+        if (steps > Group) throw new ArgumentOutOfRangeException(nameof(steps), steps, $"at most {Group} steps are weighed side by side");
+        reach = new float[Group];
         counts = new int[steps + 1];
         for (int k = 1; k <= steps; k++)
         {
@@ -69,10 +71,7 @@ internal sealed class Foresight
         return ~(uint)far.ExtractMostSignificantBits() & all;
     }
 
-    /// <summary>
-    /// One thing at one step: the box outside which the ship's centre is too far from it to count (left,
-    /// bottom, -right, -top), its role, and where it is then (a band only has a height).
-    /// </summary>
+    /// <summary>One thing at one step: its role, and where it is then (a band only has a height).</summary>
     public readonly record struct Reach(int Thing, int Role, float X, float Y, float HalfX, float HalfY);
 
     public void Prepare(ReadOnlySpan<Sighting> things, in PlanMoment at, float margin)
@@ -96,16 +95,21 @@ internal sealed class Foresight
         for (int k = 1; k <= steps; k++)
         {
             counts[k] = 0;
-            reach[k] = inside
+            double r = inside
                 ? k * stepFlight * (1 + Slack) + Slack * (1 + Math.Abs(p0.X) + Math.Abs(p0.Y) + k * stepFlight)
                 : double.PositiveInfinity;
+            reach[k - 1] = (float)(r * (1 + Slack / 10));
         }
+        var reachLanes = Vector512.Create<float>(reach);
         // The ship is where it starts or inside the box: how large its coordinates can get, for the rounding.
         double extentX = Math.Max(Math.Abs(p0.X), Math.Max(Math.Abs(min.X), Math.Abs(max.X)));
         double extentY = Math.Max(Math.Abs(p0.Y), Math.Max(Math.Abs(min.Y), Math.Abs(max.Y)));
         double nearHazard = Math.Max(margin, (double)(margin * 3));
         double touch = -0.05f;
         double longest = times[steps];
+        var shipX = Vector512.Create(p0.X);
+        var shipY = Vector512.Create(p0.Y);
+        Span<float> qxs = stackalloc float[Group], qys = stackalloc float[Group];
         for (int i = 0; i < things.Length; i++)
         {
             ref readonly var s = ref things[i];
@@ -117,15 +121,27 @@ internal sealed class Foresight
             double spanX = Span(s.Position.X, s.Velocity.X, half.X, s.HalfSize.X, below, extentX, longest);
             double spanY = Span(s.Position.Y, band ? 0 : s.Velocity.Y, half.Y, s.HalfSize.Y, below, extentY, longest);
             if (band) spanX = double.PositiveInfinity;
-            for (int k = 1; k <= steps; k++)
+            // Every step at once: where the thing is then, and whether the ship could be near enough. The
+            // bounds are widened a little more for the rounding of this float test.
+            var px = Vector512.Create(s.Position.X);
+            var py = Vector512.Create(s.Position.Y);
+            var tooFarX = Vector512.Create((float)(spanX * (1 + Slack / 10))) + reachLanes;
+            var tooFarY = Vector512.Create((float)(spanY * (1 + Slack / 10))) + reachLanes;
+            var t = Vector512.Create<float>(times.AsSpan(1, Group));
+            var qx = band ? px : px + Vector512.Create(s.Velocity.X) * t;
+            var qy = band ? py : py + Vector512.Create(s.Velocity.Y) * t;
+            var far = Vector512.GreaterThan(Vector512.Abs(qx - shipX), tooFarX) | Vector512.GreaterThan(Vector512.Abs(qy - shipY), tooFarY);
+            uint near = ~(uint)far.ExtractMostSignificantBits() & ((1u << steps) - 1);
+            if (near == 0) continue;
+            qx.CopyTo(qxs);
+            qy.CopyTo(qys);
+            for (; near != 0; near &= near - 1)
             {
-                var q = band ? s.Position : s.Position + s.Velocity * times[k];
-                double r = reach[k];
-                // Out of reach this step whichever way the ship flies.
-                if (Math.Abs((double)q.X - p0.X) > spanX + r || Math.Abs((double)q.Y - p0.Y) > spanY + r) continue;
+                int lane = BitOperations.TrailingZeroCount(near), k = lane + 1;
+                float x = qxs[lane], y = qys[lane];
                 int slot = (k - 1) * things.Length + counts[k]++;
-                (lefts[slot], bottoms[slot], rights[slot], tops[slot]) = ((float)(q.X - spanX), (float)(q.Y - spanY), (float)-(q.X + spanX), (float)-(q.Y + spanY));
-                reaches[slot] = new Reach(i, role, band ? 0 : q.X, q.Y, band ? 0 : s.HalfSize.X, s.HalfSize.Y);
+                (lefts[slot], bottoms[slot], rights[slot], tops[slot]) = ((float)(x - spanX), (float)(y - spanY), (float)-(x + spanX), (float)-(y + spanY));
+                reaches[slot] = new Reach(i, role, band ? 0 : x, y, band ? 0 : s.HalfSize.X, s.HalfSize.Y);
             }
         }
     }
