@@ -27,6 +27,16 @@ public sealed class PilotView
     private int trackCount;
     private readonly List<(SceneObject Root, Track Track)> kept = new(512);
     private int looks, seenIn;
+    // The colliders of the last two sightings with what the cache knows of them, in the world's order.
+    private Seen seen = new(256), seenBefore = new(256);
+    private const int Resync = 4;
+
+    private sealed class Seen(int size)
+    {
+        public readonly Collider[] Colliders = new Collider[size];
+        public readonly (SightKind? Kind, int Track)[] Known = new (SightKind?, int)[size];
+        public int Count;
+    }
     private float comingDelta;
     private Image? fill;
     private Scene? fillScene;
@@ -83,6 +93,7 @@ public sealed class PilotView
         {
             fillScene = host.Scenes.Active;
             byCollider.Clear();
+            seenBefore.Count = 0;
             Forget();
             fill = host.Find(EnergyBar.FillName)?.Get<Image>();
         }
@@ -98,14 +109,26 @@ public sealed class PilotView
         if (seenIn == looks) return;
         seenIn = looks;
         host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
-        foreach (var c in colliders)
+        // The world lists its colliders in the same order look after look, so most are found where they
+        // were last time without asking the cache.
+        if (seen.Colliders.Length < colliders.Count) seen = new Seen(colliders.Count * 2);
+        int was = 0;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Know(c.Owner);
+            var c = colliders[i];
+            int at = was;
+            while (at < seenBefore.Count && at < was + Resync && !ReferenceEquals(seenBefore.Colliders[at], c)) at++;
+            (SightKind? Kind, int Track) known;
+            if (at < seenBefore.Count && at < was + Resync) (known, was) = (seenBefore.Known[at], at + 1);
+            else if (!byCollider.TryGetValue(c, out known)) byCollider[c] = known = Know(c.Owner);
+            (seen.Colliders[i], seen.Known[i]) = (c, known);
             if (known is not ({ } kind, var track)) continue;
             var b = c.Bounds;
             if (!OnScreen(b.Center, b.Extents)) continue;
             Add(kind, track, b.Center, b.Extents);
         }
+        seen.Count = colliders.Count;
+        (seen, seenBefore) = (seenBefore, seen);
         // A beam's warning is a sign at the edge, not a thing to touch: it is seen by its look alone.
         host.FindAllWithTag(Tags.Indicator, tagged);
         foreach (var o in tagged)
