@@ -259,8 +259,7 @@ public sealed class MovePlanner
                         hit |= first;
                         cost = Vector512.ConditionalSelect(first, cost + hitCost, cost);
                         var close = Vector512.AndNot(Vector512.LessThan(gx, inBerth) & Vector512.LessThan(gy, inBerth), first);
-                        if (close != Vector512<float>.Zero)
-                            cost = Vector512.ConditionalSelect(close, cost + berthCost * (inBerth - Vector512.Max(gx, gy)), cost);
+                        cost = Vector512.ConditionalSelect(close, cost + berthCost * (inBerth - Vector512.Max(gx, gy)), cost);
                     }
                     else
                     {
