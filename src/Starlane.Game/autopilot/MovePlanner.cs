@@ -86,17 +86,12 @@ public sealed class MovePlanner
             }
         }
         Span<int> picked = stackalloc int[BurstChoices];
+        // A value that is not a number is never below another: the quick least would not skip it as the loop does.
+        bool numbers = Vector512.EqualsAll(Vector512.Create<float>(held), Vector512.Create<float>(held))
+            && Vector512.EqualsAll(Vector512.Create<float>(held[Lanes..]), Vector512.Create<float>(held[Lanes..]));
         for (int pick = 0; pick < BurstChoices; pick++)
         {
-            int at = 0;
-            float least = held[0];
-            for (int i = 1; i < held.Length; i++)
-            {
-                // Kept branch-free: which is least is a coin toss to the processor.
-                bool less = held[i] < least;
-                at = less ? i : at;
-                least = less ? held[i] : least;
-            }
+            int at = numbers ? FirstLeast(held) : FirstLeastByHand(held);
             picked[pick] = at;
             held[at] = float.PositiveInfinity;
             for (int b = 0; b < Bursts.Length; b++)
@@ -144,6 +139,34 @@ public sealed class MovePlanner
             var outside = Vector2.Max(Vector2.Max(lo - ship, ship - hi), Vector2.Zero);
             if (s.IsBand || outside.Length() <= reach) near.Add(s);
         }
+    }
+
+    /// <summary>The first of the least (the first index no later value is below), for values that are all numbers.</summary>
+    private static int FirstLeast(ReadOnlySpan<float> held)
+    {
+        var low = Vector512.Create<float>(held);
+        var high = Vector512.Create<float>(held[Lanes..]);
+        var w = Vector512.MinNative(low, high);
+        var v = Vector256.MinNative(w.GetLower(), w.GetUpper());
+        v = Vector256.MinNative(v, Vector256.Shuffle(v, Vector256.Create(4, 5, 6, 7, 0, 1, 2, 3)));
+        v = Vector256.MinNative(v, Vector256.Shuffle(v, Vector256.Create(2, 3, 0, 1, 6, 7, 4, 5)));
+        var least = Vector512.Create(MathF.Min(v.GetElement(0), v.GetElement(1)));
+        ulong at = Vector512.Equals(low, least).ExtractMostSignificantBits() | (Vector512.Equals(high, least).ExtractMostSignificantBits() << Lanes);
+        return BitOperations.TrailingZeroCount(at);
+    }
+
+    // The same, as a loop: what the least is when some value is not a number.
+    private static int FirstLeastByHand(ReadOnlySpan<float> held)
+    {
+        int at = 0;
+        float least = held[0];
+        for (int i = 1; i < held.Length; i++)
+        {
+            bool less = held[i] < least;
+            at = less ? i : at;
+            least = less ? held[i] : least;
+        }
+        return at;
     }
 
     private static float Turn(Vector2 d, Vector2 from) => 0.15f * Vector2.Distance(d, from);

@@ -229,8 +229,8 @@ plan skill=0.8 ship=-3.7,-0.6 shipHalf=0.4173913,0.17391303 centre=0,0 half=8.88
             Assert.True((Bits(want.Move.X), Bits(want.Move.Y), Bits(want.For)) == (Bits(got.Move.X), Bits(got.Move.Y), Bits(got.For)),
                 $"moment {n}: wanted {want}, got {got}");
             // Every cost to the bit, not just the winner: a sum done in another order shows here first.
-            Assert.Equal(plain.Costs.Select(Bits), planner.HeldCosts[..plain.Costs.Count].ToArray().Select(Bits));
-            Assert.Equal(plain.BurstCosts.Select(Bits), planner.BurstCosts.ToArray().Select(Bits));
+            Assert.Equal(plain.Costs.Select(CostBits), planner.HeldCosts[..plain.Costs.Count].ToArray().Select(CostBits));
+            Assert.Equal(plain.BurstCosts.Select(CostBits), planner.BurstCosts.ToArray().Select(CostBits));
         }
     }
 
@@ -254,6 +254,9 @@ plan skill=0.8 ship=-3.7,-0.6 shipHalf=0.4173913,0.17391303 centre=0,0 half=8.88
     }
 
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    // Any not-a-number is as good as another: no comparison tells them apart.
+    private static int CostBits(float f) => float.IsNaN(f) ? int.MinValue : Bits(f);
 
     private sealed record Moment(float Skill, PlanMoment At, List<Sighting> Things, Vector2 Move, float For);
 
@@ -315,7 +318,9 @@ plan skill=0.8 ship=-3.7,-0.6 shipHalf=0.4173913,0.17391303 centre=0,0 half=8.88
             things.Add(new Sighting(kind, at, size, velocity));
         }
         var move = r.Next(3) == 0 ? Vector2.Zero : new Vector2(MathF.Cos(r.Next(16) * MathF.Tau / 16), MathF.Sin(r.Next(16) * MathF.Tau / 16));
-        var moment = new PlanMoment(ship, shipHalf, centre, half, r.NextSingle(), 6.5f + 6f * r.NextSingle(), move);
+        // Now and then a speed that is not a number: every cost is then not a number, and the picks must still match.
+        float speed = r.Next(40) == 0 ? float.NaN : 6.5f + 6f * r.NextSingle();
+        var moment = new PlanMoment(ship, shipHalf, centre, half, r.NextSingle(), speed, move);
         return new Moment(skill, moment, things, default, default);
     }
 
