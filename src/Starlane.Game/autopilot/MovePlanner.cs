@@ -31,9 +31,11 @@ public sealed class MovePlanner
     private readonly Foresight foresight;
     private readonly List<Vector2> targets = new();
     private const int Lanes = 16;
-    // The held sticks, one to a lane: no stick first, then every direction; the last lanes fill the group.
+    // The held directions, one to a lane (two groups exactly); no stick is weighed on its own.
     private static readonly float[] HeldX = HeldLanes(d => d.X), HeldY = HeldLanes(d => d.Y), HeldFor = HeldLanes(_ => float.PositiveInfinity);
     private readonly float[] heldCosts = new float[HeldX.Length];
+    private readonly bool[] stillHits = new bool[MostWeighed];
+    private float stillCost;
     private readonly float[] burstX = new float[BurstChoices * 2], burstY = new float[BurstChoices * 2], burstFor = new float[BurstChoices * 2];
     private readonly float[] burstCosts = new float[BurstChoices * 2];
     private readonly float[] turns = new float[Directions.Length];
@@ -49,7 +51,10 @@ public sealed class MovePlanner
         foresight = new Foresight(steps);
     }
 
-    /// <summary>The last plan's costs of no stick and of each direction held (the lanes past them are filler).</summary>
+    /// <summary>The last plan's cost of no stick.</summary>
+    internal float StillCost => stillCost;
+
+    /// <summary>The last plan's costs of each direction held.</summary>
     internal ReadOnlySpan<float> HeldCosts => heldCosts;
 
     /// <summary>The last plan's costs of the bursts, two a picked direction in the order picked.</summary>
@@ -71,14 +76,15 @@ public sealed class MovePlanner
 
         // Every direction held throughout first; then the few best also as a short burst and a stop, which
         // is where a stop can help. A third of the work of weighing every burst of every direction.
+        stillCost = WeighStill();
         Weigh(HeldX, HeldY, HeldFor, heldCosts);
         var best = (Move: Vector2.Zero, For: float.PositiveInfinity);
-        float bestCost = heldCosts[0];
+        float bestCost = stillCost;
         Span<float> held = stackalloc float[Directions.Length];
         var turn = TurnsFrom(at.Move);
         for (int i = 0; i < Directions.Length; i++)
         {
-            held[i] = heldCosts[i + 1] + turn[i];
+            held[i] = heldCosts[i] + turn[i];
             if (held[i] < bestCost)
             {
                 bestCost = held[i];
@@ -297,6 +303,65 @@ public sealed class MovePlanner
         }
     }
 
+    /// <summary>
+    /// What holding no stick costs, weighed alone: the ship stays where it is (or is brought into its box), so
+    /// only what comes to that one spot counts. The same sums as a lane's, one at a time.
+    /// </summary>
+    private float WeighStill()
+    {
+        var half = at.ShipHalfSize;
+        var min = at.Centre - at.Half + half;
+        var max = at.Centre + at.Half - half;
+        var f = foresight;
+        var hit = stillHits.AsSpan(0, f.Weighed);
+        hit.Clear();
+        var p = at.Ship;
+        float cost = 0;
+        for (int k = 1; k <= steps; k++)
+        {
+            p = Vector2.Clamp(p + Vector2.Zero * at.ShipSpeed * Math.Min(Step, float.PositiveInfinity - (f.Time(k) - Step)), min, max);
+            float soon = f.Soon(k);
+            var within = f.Within(k);
+            for (int from = 0; from < within.Length; from += Foresight.Group)
+                for (uint meeting = f.Meeting(k, from, Vector128.Create(p.X, p.Y, -p.X, -p.Y)); meeting != 0; meeting &= meeting - 1)
+                {
+                    ref readonly var s = ref within[from + BitOperations.TrailingZeroCount(meeting)];
+                    float gy = MathF.Abs(p.Y - s.Y) - half.Y - s.HalfY;
+                    if (s.Role >= Foresight.Laser)
+                    {
+                        if (gy < margin) cost += (s.Role == Foresight.Laser ? 40f * soon : 6f) * (1 + (margin - gy));
+                        continue;
+                    }
+                    float gx = MathF.Abs(p.X - s.X) - half.X - s.HalfX;
+                    float gap = MathF.Max(gx, gy);
+                    if (s.Role == Foresight.Hazard)
+                    {
+                        if (gap < margin && !hit[s.Thing])
+                        {
+                            hit[s.Thing] = true;
+                            cost += 100f * soon;
+                        }
+                        else if (gap < margin * 3) cost += 2f * soon * (margin * 3 - gap);
+                    }
+                    else if (gap < -0.05f && !hit[s.Thing])
+                    {
+                        hit[s.Thing] = true;
+                        cost -= (s.Role == Foresight.PowerUp ? 6f : 2f) * soon;
+                    }
+                }
+        }
+        float homeX = at.Centre.X + Tuning.Autopilot.HomeX * at.Half.X;
+        cost += 0.6f * MathF.Abs(p.X - homeX) / at.Half.X;
+        float edge = MathF.Min(p.Y - min.Y, max.Y - p.Y);
+        if (edge < 1f) cost += 1.5f * (1f - edge);
+        cost += 0.2f * MathF.Abs(p.Y - at.Centre.Y) / at.Half.Y;
+        float aim = 0;
+        if (at.Energy >= Tuning.Autopilot.EnergyReserve)
+            foreach (var t in targets)
+                if (!(t.X < p.X + 1f)) aim = MathF.Max(aim, 1f - MathF.Abs(t.Y - p.Y) / 1.5f);
+        return cost - 0.8f * aim;
+    }
+
     /// <summary>Back towards the comfortable spot, and not hugging the top or bottom where there is no way out.</summary>
     private Vector512<float> Settle(Vector512<float> cost, Vector512<float> px, Vector512<float> py, float minY, float maxY)
     {
@@ -332,8 +397,8 @@ public sealed class MovePlanner
 
     private static float[] HeldLanes(Func<Vector2, float> of)
     {
-        var lanes = new float[(Directions.Length + 1 + Lanes - 1) / Lanes * Lanes];
-        for (int i = 0; i < lanes.Length; i++) lanes[i] = of(i >= 1 && i <= Directions.Length ? Directions[i - 1] : Vector2.Zero);
+        var lanes = new float[(Directions.Length + Lanes - 1) / Lanes * Lanes];
+        for (int i = 0; i < lanes.Length; i++) lanes[i] = of(i < Directions.Length ? Directions[i] : Vector2.Zero);
         return lanes;
     }
 

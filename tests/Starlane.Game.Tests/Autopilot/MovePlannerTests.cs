@@ -229,7 +229,7 @@ plan skill=0.8 ship=-3.7,-0.6 shipHalf=0.4173913,0.17391303 centre=0,0 half=8.88
             Assert.True((Bits(want.Move.X), Bits(want.Move.Y), Bits(want.For)) == (Bits(got.Move.X), Bits(got.Move.Y), Bits(got.For)),
                 $"moment {n}: wanted {want}, got {got}");
             // Every cost to the bit, not just the winner: a sum done in another order shows here first.
-            Assert.Equal(plain.Costs.Select(CostBits), planner.HeldCosts[..plain.Costs.Count].ToArray().Select(CostBits));
+            Assert.Equal(plain.Costs.Select(CostBits), planner.HeldCosts[..(plain.Costs.Count - 1)].ToArray().Prepend(planner.StillCost).Select(CostBits));
             Assert.Equal(plain.BurstCosts.Select(CostBits), planner.BurstCosts.ToArray().Select(CostBits));
         }
     }
