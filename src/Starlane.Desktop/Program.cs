@@ -12,6 +12,7 @@ public static class Program
     {
         // Listening before anything else: a signal that came before this fell to the runtime's own handling.
         using var close = new CloseSignal();
+        StartTimeline.Mark("main");
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok) return BadArgument(parsed.Error!, Console.Error);
         var options = parsed.Options!;
@@ -74,9 +75,13 @@ public static class Program
             bench.Run();
             return 0;
         }
+        var disk = KeepBakedContent(options, dataDir, log);
+        // The first scene's pictures bake (or come off the disk) while the engine, the window and its device come up.
+        bool menuPrepared = !options.Headless && options.Scene == null && options.Replay == null;
+        if (menuPrepared) Starlane.Game.GameWarmUp.PrepareMenuInBackground().ContinueWith(_ => StartTimeline.Mark("menu art ready"), TaskScheduler.Default);
         using var session = GameSession.Create(options, dataDir, log);
-        // The first scene's pictures bake while the window and its device come up.
-        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
+        StartTimeline.Mark("session");
+        if (!menuPrepared && !options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {
@@ -91,13 +96,28 @@ public static class Program
             return code;
         }
         using var window = new StarlaneWindow(session, options, log, close);
+        StartTimeline.Mark("window");
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
+        // A short run (a screenshot, a test) still leaves the content it made for the next start.
+        if (disk != null && !disk.Flush(TimeSpan.FromSeconds(1))) log.Write("Closing before the baked content was all written: the rest is made again next start");
         // The run's own files (a replay being recorded, the trace) are finished before the window's
         // device is taken down, which on a busy machine can outlast a signal's grace.
         session.Dispose();
         close.Finished();
         return window.ExitCode;
+    }
+
+    /// <summary>
+    /// A window's baked art and made sounds are kept in the data folder, so the next start reads them instead of
+    /// making them. Headless runs and replays make them in memory as before (nothing they draw is seen).
+    /// </summary>
+    private static ContentCache? KeepBakedContent(LaunchOptions options, string dataDir, DesktopLog log)
+    {
+        if (options.Headless || options.Replay != null) return null;
+        var disk = new ContentCache(dataDir, Starlane.Game.ArtCache.ContentVersion(), log.Write);
+        Starlane.Game.ArtCache.Shared.Disk = disk;
+        return disk;
     }
 
     // The X server went away: bank the run and keep the saves as a clean close would, report, and leave.

@@ -77,11 +77,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        StartTimeline.Mark("device");
         base.Initialize();
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
         appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
-        var icon = IconArt.Bake(64);
+        var icon = IconArt.Window().Texture;
         if (!SdlWindowIcon.Set(Window.Handle, icon.Width, icon.Pixels)) log.Write("Window icon: SDL not found, the platform's default stands");
         var adapter = GraphicsDevice.Adapter;
         log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
@@ -99,6 +100,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         sound = SoundOutput.Open(MixInto, log.Write);
         Relayout();
         session.Start();
+        StartTimeline.Mark("menu built");
     }
 
     private void MixInto(Span<short> samples) => host.Audio.Render(samples);
@@ -214,6 +216,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (session.Replaying && (view.Width != host.Screen.Width || view.Height != host.Screen.Height)) Relayout();
         var scene = host.Scenes.Active;
         host.Update(dt);
+        if (drawnFrames == 0) StartTimeline.Mark("updated");
         if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();
         frameOpen = true;
         // With a sound card the card's demand paces the mixer; without one, each frame's real time does.
@@ -242,6 +245,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampling, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(view, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         batch.End();
+        if (drawnFrames == 0) StartTimeline.Mark("drawn");
         base.Draw(gameTime);
         drawnFrames++;
         host.Screen.FrameShown();
@@ -268,9 +272,11 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (settings.WindowPosition is { } at && options.Window == null && !graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        log.Write("Start timeline: " + StartTimeline.Text + $", gc0 {GC.CollectionCount(0)}, gc1 {GC.CollectionCount(1)}, gc2 {GC.CollectionCount(2)}");
         // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
         // number of frames (screenshots, tests) quits too soon to need it, and would leave it baking at exit.
         if (options.Frames == null) GameWarmUp.PrepareInBackground();
+        if (ArtCache.Shared.Disk is { } disk) Task.Run(disk.RemoveStale);
     }
 
     private void ShutDownEngine()

@@ -18,13 +18,12 @@ public static class GameWarmUp
     /// </summary>
     public static Task PrepareMenuInBackground() => Task.Run(PrepareMenu);
 
-    public static void PrepareMenu()
-    {
-        BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true);
-        MenuArt.Load();
-        ShowcaseArt.Load();
-        ShipLookArt.OfAll();
-    }
+    public static void PrepareMenu() => Parallel.Invoke(
+        () => IconArt.Window(),
+        () => BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true),
+        () => MenuArt.Load(),
+        () => ShowcaseArt.Load(),
+        () => ShipLookArt.OfAll());
 
     public static void Prepare()
     {

@@ -25,6 +25,9 @@ public sealed class ShipLookArt
     private static string FrameName(ShipLook look, int bank) => $"{look.Key}-bank{bank}";
     private static string BulletName(ShipLook look) => $"{look.Key}-shot";
 
+    /// <summary>The look's art around an atlas already made for it (read back from the cache).</summary>
+    internal static ShipLookArt From(ShipLook look, SpriteAtlas atlas) => new(look, atlas);
+
     /// <summary>The look's art from the shared cache: baked (in parallel) on first use, the same objects afterwards.</summary>
     public static ShipLookArt Of(ShipLook look, ArtCache? cache = null) =>
         (cache ?? ArtCache.Shared).GetOrBake($"ship-look|{look.Key}", () => Bake(look));

@@ -35,8 +35,11 @@ public static class Music
     // The menu floats in a bigger, longer space.
     internal static readonly MusicSpace MenuSpace = new(2f, 3.2f, 0.45f);
 
-    private static readonly Lazy<AudioClip> InGameClip = new(() => CreateInGame(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> MenuClip = new(() => CreateMenu(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Read back from the disk cache when a host keeps one: the samples are the same, bit for bit.
+    private static readonly Lazy<AudioClip> InGameClip = new(() => ArtCache.Shared.LoadOrMake($"music|InGame|{DefaultSeed}", () => CreateInGame()),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> MenuClip = new(() => ArtCache.Shared.LoadOrMake($"music|Menu|{DefaultSeed}", () => CreateMenu()),
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shared run track, made on first use.</summary>
     public static AudioClip InGame => InGameClip.Value;

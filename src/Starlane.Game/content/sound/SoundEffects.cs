@@ -87,7 +87,9 @@ public static class SoundEffects
         for (int i = 0; i < c.Length; i++)
         {
             var effect = (SoundEffect)i;
-            c[i] = new Lazy<AudioClip>(() => Create(effect), LazyThreadSafetyMode.ExecutionAndPublication);
+            // Read back from the disk cache when a host keeps one: the samples are the same, bit for bit.
+            c[i] = new Lazy<AudioClip>(() => ArtCache.Shared.LoadOrMake($"sound|{Table[(int)effect].Info.Name}|{DefaultSeed}", () => Create(effect)),
+                LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return c;
     }
