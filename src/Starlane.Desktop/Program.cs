@@ -79,7 +79,28 @@ public static class Program
         // The first scene's pictures bake (or come off the disk) while the engine, the window and its device come up.
         bool menuPrepared = !options.Headless && options.Scene == null && options.Replay == null;
         if (menuPrepared) Starlane.Game.GameWarmUp.PrepareMenuInBackground().ContinueWith(_ => StartTimeline.Mark("menu art ready"), TaskScheduler.Default);
-        using var session = GameSession.Create(options, dataDir, log);
+        // Nor does the first frame wait for the menu's theme (it starts once made) or make way for the run's track.
+        Starlane.Game.GameAudio.MenuFirst = menuPrepared;
+        // Starting in the menu, the engine is made while the platform's window comes up; its failures are the same.
+        var making = menuPrepared ? Task.Run(() => GameSession.Create(options, dataDir, log)) : null;
+        StarlaneWindow? early = null;
+        GameSession made;
+        try
+        {
+            if (making != null)
+            {
+                early = new StarlaneWindow(options, log, close);
+                StartTimeline.Mark("window");
+            }
+            made = making?.GetAwaiter().GetResult() ?? GameSession.Create(options, dataDir, log);
+        }
+        catch
+        {
+            early?.Dispose();
+            CloseWhenMade(making);
+            throw;
+        }
+        using var session = made;
         StartTimeline.Mark("session");
         if (!menuPrepared && !options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
@@ -95,8 +116,7 @@ public static class Program
             close.Finished();
             return code;
         }
-        using var window = new StarlaneWindow(session, options, log, close);
-        StartTimeline.Mark("window");
+        using var window = (early ?? new StarlaneWindow(options, log, close)).Show(session);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
         // A short run (a screenshot, a test) still leaves the content it made for the next start.
@@ -106,6 +126,20 @@ public static class Program
         session.Dispose();
         close.Finished();
         return window.ExitCode;
+    }
+
+    /// <summary>A window that could not be made leaves the engine made meanwhile to be closed as it would have been.</summary>
+    private static void CloseWhenMade(Task<GameSession>? making)
+    {
+        if (making == null) return;
+        try
+        {
+            if (making.Wait(TimeSpan.FromSeconds(5))) making.Result.Dispose();
+        }
+        catch (Exception)
+        {
+            // The engine's own failure is not the one being reported.
+        }
     }
 
     /// <summary>

@@ -18,12 +18,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     public const int DefaultHeight = 720;
     private const float FixedFrame = 1f / 60f;
 
-    private readonly GameSession session;
-    private readonly EngineHost host;
+    private GameSession session = null!;
+    private EngineHost host = null!;
     private readonly LaunchOptions options;
     private readonly DesktopLog log;
     private readonly CloseSignal? close;
-    private readonly GraphicsDeviceManager graphics;
+    private GraphicsDeviceManager graphics = null!;
     private SpriteBatch batch = null!;
     private RenderTarget2D view = null!;
     private Letterbox box;
@@ -35,22 +35,35 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     // Looking for the font (fontconfig is a process of its own) and reading it happen while the window comes up.
     private readonly Task<SystemFace?> systemFaceSearch = Task.Run(() => FontLocator.Find() is { } path ? new SystemFace(path) : null);
     private bool frameOpen;
-    private readonly WindowEvents events;
+    private WindowEvents events = null!;
     private bool shutDown;
     private long drawnFrames;
     private bool wasFullscreenKey;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
-    private readonly GameOptions settings;
+    private GameOptions settings = null!;
     private int appliedDisplay = -1;
     private readonly FrameTimeGrain grain = new();
 
-    public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
+    /// <summary>The platform's window, not shown yet; <see cref="Show"/> gives it the run before it runs.</summary>
+    public StarlaneWindow(LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
-        this.session = session;
-        host = session.Host;
         this.options = options;
         this.log = log;
         this.close = close;
+        IsMouseVisible = true;
+        Window.Title = StarlaneGame.Title;
+        Window.AllowUserResizing = true;
+        Exiting += (_, _) => ShutDownEngine();
+    }
+
+    /// <summary>
+    /// The run this window shows, given once before <see cref="Microsoft.Xna.Framework.Game.Run()"/>: its settings size the
+    /// back buffer and pace the loop. (The window is made first, so the platform comes up while the engine is made.)
+    /// </summary>
+    public StarlaneWindow Show(GameSession run)
+    {
+        session = run;
+        host = run.Host;
         settings = GameOptions.Of(host);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -63,13 +76,10 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         ApplyFrameCap();
-        IsMouseVisible = true;
-        Window.Title = StarlaneGame.Title;
-        Window.AllowUserResizing = true;
-        events = session.Events;
+        events = run.Events;
         Activated += (_, _) => events.Focus(true);
         Deactivated += (_, _) => events.Focus(false);
-        Exiting += (_, _) => ShutDownEngine();
+        return this;
     }
 
     public int ExitCode { get; private set; }
@@ -281,7 +291,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
     private void ShutDownEngine()
     {
-        if (shutDown) return;
+        // A window that never got its run (the run failed to start) has nothing to shut down.
+        if (shutDown || host == null) return;
         shutDown = true;
         try
         {

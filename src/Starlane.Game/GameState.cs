@@ -34,5 +34,6 @@ internal static class GameState
         InGameRepeatBG.background = null;
         InGameRepeatBG.frontBackground = null;
         GPGSAuthentication.ResetForTests();
+        GameAudio.MenuFirst = false;
     }
 }

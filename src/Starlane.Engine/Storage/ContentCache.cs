@@ -71,6 +71,19 @@ public sealed class ContentCache
         return Path.Combine(Folder, $"{safe}-{CacheChecksum.Of(Encoding.UTF8.GetBytes(key)):x16}{Extension}");
     }
 
+    /// <summary>A file is there for the key (whether it reads back whole is found out by <see cref="Read{T}"/>).</summary>
+    public bool Holds(string key)
+    {
+        try
+        {
+            return FileKinds.Of(PathOf(key)) == FileKind.Regular;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>The entry, decoded; null when there is none that is whole and of this version and key.</summary>
     public T? Read<T>(string key, Func<CacheEntryReader, T> decode) where T : class
     {

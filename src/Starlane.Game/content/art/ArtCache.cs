@@ -86,6 +86,9 @@ public sealed class ArtCache
 
     public bool Contains(string key) => items.ContainsKey(key);
 
+    /// <summary>In memory, or on the disk to be read back: no bake is needed (a damaged entry found on reading is baked after all).</summary>
+    public bool Kept(string key) => items.TryGetValue(key, out var lazy) && lazy.IsValueCreated || disk?.Holds(key) == true;
+
     /// <summary>The value made for the key, if it is made (tests compare what two processes got).</summary>
     internal object? Made(string key) => items.TryGetValue(key, out var lazy) && lazy.IsValueCreated ? lazy.Value : null;
 

@@ -24,11 +24,26 @@ public static class GameAudio
     public const string MissionComplete = "MissionComplete";
 
     /// <summary>
+    /// A window that starts in the menu sets this before the game registers: the menu may show before its theme is
+    /// made (the theme starts, from its beginning, once it is), and the run's track is made after the first frame
+    /// (<see cref="GameWarmUp.Prepare"/>), not while the menu is being made. Unset (headless runs, tests), the
+    /// menu waits for its theme and the run's track is made right after it, so every run there starts the same.
+    /// </summary>
+    public static bool MenuFirst { get; set; }
+
+    /// <summary>
     /// Starts making every sound and both tracks on worker threads, so scenes find them ready. The first scene's
     /// wait comes first: the menu's theme and the effects; the run's track after them, while the menu shows.
     /// </summary>
     public static Task PreloadInBackground() => Task.Run(() =>
     {
+        if (MenuFirst)
+        {
+            // The effects first: the menu's buttons are made with theirs; the theme may come after the first frame.
+            SoundEffects.Preload();
+            _ = Music.Menu;
+            return;
+        }
         Parallel.Invoke(() => _ = Music.Menu, SoundEffects.Preload);
         Music.Preload();
     });
@@ -40,4 +55,7 @@ public static class GameAudio
     public static AudioClip? RunMusic(EngineHost host) => Music.InGame;
 
     public static AudioClip? MenuMusic(EngineHost host) => Music.Menu;
+
+    /// <summary>The menu's theme if it is made (or <see cref="MenuFirst"/> is unset, when this waits for it); else null, for now.</summary>
+    public static AudioClip? MenuMusicIfReady(EngineHost host) => MenuFirst ? Music.MenuIfMade : Music.Menu;
 }

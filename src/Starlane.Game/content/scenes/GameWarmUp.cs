@@ -18,12 +18,20 @@ public static class GameWarmUp
     /// </summary>
     public static Task PrepareMenuInBackground() => Task.Run(PrepareMenu);
 
-    public static void PrepareMenu() => Parallel.Invoke(
-        () => IconArt.Window(),
-        () => BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true),
-        () => MenuArt.Load(),
-        () => ShowcaseArt.Load(),
-        () => ShipLookArt.OfAll());
+    public static void PrepareMenu()
+    {
+        Action[] pieces =
+        {
+            () => IconArt.Window(),
+            () => BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true),
+            () => MenuArt.Load(),
+            () => ShowcaseArt.Load(),
+            () => ShipLookArt.OfAll(),
+        };
+        // Read back from the disk, the pieces need one thread (and leave the cores to the window coming up); baked, every core.
+        if (ArtCache.Shared.Kept(ShowcaseArt.Key)) foreach (var piece in pieces) piece();
+        else Parallel.Invoke(pieces);
+    }
 
     public static void Prepare()
     {
@@ -39,6 +47,7 @@ public static class GameWarmUp
         // Any look can be picked before the run starts: each one's ship and beam.
         ShipLookArt.OfAll();
         foreach (var look in ShipLook.All) ShipContent.Beam(look);
+        _ = Music.InGame;
         CodeWarmUp.Prepare(typeof(GameWarmUp).Assembly, typeof(EngineHost).Assembly);
     }
 }

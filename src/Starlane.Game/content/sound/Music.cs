@@ -47,6 +47,9 @@ public static class Music
     /// <summary>The shared menu theme, made on first use; loop it.</summary>
     public static AudioClip Menu => MenuClip.Value;
 
+    /// <summary>The menu theme if it is made already, else null (and nothing starts making it).</summary>
+    public static AudioClip? MenuIfMade => MenuClip.IsValueCreated ? MenuClip.Value : null;
+
     /// <summary>Makes both shared tracks now, side by side.</summary>
     public static void Preload() => Parallel.Invoke(() => _ = InGameClip.Value, () => _ = MenuClip.Value);
 
