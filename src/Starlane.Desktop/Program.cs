@@ -119,13 +119,28 @@ public static class Program
         using var window = (early ?? new StarlaneWindow(options, log, close)).Show(session);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
-        // A short run (a screenshot, a test) still leaves the content it made for the next start.
-        if (disk != null && !disk.Flush(TimeSpan.FromSeconds(1))) log.Write("Closing before the baked content was all written: the rest is made again next start");
+        // A short run (a screenshot, a test) still leaves the content it made for the next start, the sounds
+        // still being made included.
+        if (disk != null && !(WaitQuietly(Starlane.Game.GameAudio.Preloading, TimeSpan.FromSeconds(1)) && disk.Flush(TimeSpan.FromSeconds(1))))
+            log.Write("Closing before the baked content was all written: the rest is made again next start");
         // The run's own files (a replay being recorded, the trace) are finished before the window's
         // device is taken down, which on a busy machine can outlast a signal's grace.
         session.Dispose();
         close.Finished();
         return window.ExitCode;
+    }
+
+    private static bool WaitQuietly(Task? task, TimeSpan timeout)
+    {
+        try
+        {
+            return task?.Wait(timeout) ?? true;
+        }
+        catch (AggregateException)
+        {
+            // Sounds that failed to be made are not kept; nothing else to wait for.
+            return true;
+        }
     }
 
     /// <summary>A window that could not be made leaves the engine made meanwhile to be closed as it would have been.</summary>

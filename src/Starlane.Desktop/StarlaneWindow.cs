@@ -30,6 +30,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private FrameRenderer renderer = null!;
     private DeviceInput input = null!;
     private SoundOutput sound = null!;
+    // The sound output and the first scene, made on a worker while the device comes up.
+    private Task<SoundOutput>? beside;
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
     // Looking for the font (fontconfig is a process of its own) and reading it happen while the window comes up.
@@ -79,6 +81,20 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         events = run.Events;
         Activated += (_, _) => events.Focus(true);
         Deactivated += (_, _) => events.Focus(false);
+        // The device takes the back buffer asked for, so the game view's size is known before it is up: the first
+        // scene is built meanwhile, in the order the main thread would (the output's first top-up before the scene).
+        // A replay sizes the view from its recording once the device is up, so it builds there.
+        if (!run.Replaying)
+        {
+            var (vw, vh) = ViewSizeOf(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            beside = Task.Run(() =>
+            {
+                var output = SoundOutput.Open(MixInto, log.Write);
+                host.Screen.SetSize(vw, vh);
+                session.Start();
+                return output;
+            });
+        }
         return this;
     }
 
@@ -107,10 +123,10 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         log.Write(found != null ? $"Text: system font {found.Path}" : "Text: no system font found; using the built-in pixel font");
         renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
         input = new DeviceInput(host, log.Write);
-        sound = SoundOutput.Open(MixInto, log.Write);
+        sound = beside?.GetAwaiter().GetResult() ?? SoundOutput.Open(MixInto, log.Write);
         Relayout();
-        session.Start();
-        StartTimeline.Mark("menu built");
+        if (beside == null) session.Start();
+        StartTimeline.Mark("scene built");
     }
 
     private void MixInto(Span<short> samples) => host.Audio.Render(samples);
@@ -120,9 +136,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         // A minimised window's tiny back buffer must not shrink the game view (and the engine's screen) under the game.
         if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
-        var (vw, vh) = settings.IntegerScaling
-            ? Letterbox.IntegerViewFor(pp.BackBufferWidth, pp.BackBufferHeight)
-            : ViewFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1));
+        var (vw, vh) = ViewSizeOf(pp.BackBufferWidth, pp.BackBufferHeight);
         // A replay plays at the game view's recorded size, scaled into whatever window shows it.
         if (session.Replaying) (vw, vh) = (host.Screen.Width, host.Screen.Height);
         if (view == null || view.Width != vw || view.Height != vh)
@@ -136,6 +150,10 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             ? Letterbox.FitInteger(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh)
             : Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
     }
+
+    private (int, int) ViewSizeOf(int backBufferWidth, int backBufferHeight) => settings.IntegerScaling
+        ? Letterbox.IntegerViewFor(backBufferWidth, backBufferHeight)
+        : ViewFor(Letterbox.Fit(backBufferWidth, backBufferHeight, 1, 1));
 
     private static (int, int) ViewFor(Letterbox fit) => Letterbox.ViewSizeFor(fit.Width, fit.Height);
 
@@ -283,6 +301,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
         log.Write("Start timeline: " + StartTimeline.Text + $", gc0 {GC.CollectionCount(0)}, gc1 {GC.CollectionCount(1)}, gc2 {GC.CollectionCount(2)}");
+        bool drawing = AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == "SkiaSharp");
+        log.Write($"Baked content so far: {ArtCache.Shared.LoadCount} read back from the cache, {ArtCache.Shared.BakeCount} made{(drawing ? "" : "; the drawing library is not loaded")}");
         // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
         // number of frames (screenshots, tests) quits too soon to need it, and would leave it baking at exit.
         if (options.Frames == null) GameWarmUp.PrepareInBackground();

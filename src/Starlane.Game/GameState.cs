@@ -35,5 +35,6 @@ internal static class GameState
         InGameRepeatBG.frontBackground = null;
         GPGSAuthentication.ResetForTests();
         GameAudio.MenuFirst = false;
+        GameAudio.ResetForTests();
     }
 }

@@ -31,11 +31,14 @@ public static class GameAudio
     /// </summary>
     public static bool MenuFirst { get; set; }
 
+    /// <summary>The latest <see cref="PreloadInBackground"/>, for a host that wants what it makes kept before it exits.</summary>
+    public static Task? Preloading { get; private set; }
+
     /// <summary>
     /// Starts making every sound and both tracks on worker threads, so scenes find them ready. The first scene's
     /// wait comes first: the menu's theme and the effects; the run's track after them, while the menu shows.
     /// </summary>
-    public static Task PreloadInBackground() => Task.Run(() =>
+    public static Task PreloadInBackground() => Preloading = Task.Run(() =>
     {
         if (MenuFirst)
         {
@@ -47,6 +50,8 @@ public static class GameAudio
         Parallel.Invoke(() => _ = Music.Menu, SoundEffects.Preload);
         Music.Preload();
     });
+
+    internal static void ResetForTests() => Preloading = null;
 
     /// <summary>A named effect, or null while the synthesiser has none by that name (the source stays silent).</summary>
     public static AudioClip? Effect(EngineHost host, string name) => SoundEffects.Find(name);
