@@ -13,6 +13,8 @@ public static class Program
         // Listening before anything else: a signal that came before this fell to the runtime's own handling.
         using var close = new CloseSignal();
         StartTimeline.Mark("main");
+        // The saved files are read as soon as the data folder is known: their reading code gets ready meanwhile.
+        Task.Run(Preferences.WarmUp);
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok) return BadArgument(parsed.Error!, Console.Error);
         var options = parsed.Options!;
@@ -78,9 +80,11 @@ public static class Program
         var disk = KeepBakedContent(options, dataDir, log);
         // The first scene's pictures bake (or come off the disk) while the engine, the window and its device come up.
         bool menuPrepared = !options.Headless && options.Scene == null && options.Replay == null;
-        if (menuPrepared) Starlane.Game.GameWarmUp.PrepareMenuInBackground().ContinueWith(_ => StartTimeline.Mark("menu art ready"), TaskScheduler.Default);
-        // Nor does the first frame wait for the menu's theme (it starts once made) or make way for the run's track.
+        var menuArt = menuPrepared ? Starlane.Game.GameWarmUp.PrepareMenuInBackground() : null;
+        menuArt?.ContinueWith(_ => StartTimeline.Mark("menu art ready"), TaskScheduler.Default);
+        // Nor does the first frame wait for the menu's theme (it starts once made, after the pictures) or make way for the run's track.
         Starlane.Game.GameAudio.MenuFirst = menuPrepared;
+        Starlane.Game.GameAudio.ThemeAfter = menuArt;
         // Starting in the menu, the engine is made while the platform's window comes up; its failures are the same.
         var making = menuPrepared ? Task.Run(() => GameSession.Create(options, dataDir, log)) : null;
         StarlaneWindow? early = null;

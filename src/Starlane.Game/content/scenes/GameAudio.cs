@@ -31,6 +31,9 @@ public static class GameAudio
     /// </summary>
     public static bool MenuFirst { get; set; }
 
+    /// <summary>With <see cref="MenuFirst"/>: the menu's theme is made once this is done (the menu's pictures have the cores first).</summary>
+    public static Task? ThemeAfter { get; set; }
+
     /// <summary>The latest <see cref="PreloadInBackground"/>, for a host that wants what it makes kept before it exits.</summary>
     public static Task? Preloading { get; private set; }
 
@@ -44,6 +47,14 @@ public static class GameAudio
         {
             // The effects first: the menu's buttons are made with theirs; the theme may come after the first frame.
             SoundEffects.Preload();
+            try
+            {
+                ThemeAfter?.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The pictures' failure is reported where they are used.
+            }
             _ = Music.Menu;
             return;
         }
@@ -51,7 +62,11 @@ public static class GameAudio
         Music.Preload();
     });
 
-    internal static void ResetForTests() => Preloading = null;
+    internal static void ResetForTests()
+    {
+        Preloading = null;
+        ThemeAfter = null;
+    }
 
     /// <summary>A named effect, or null while the synthesiser has none by that name (the source stays silent).</summary>
     public static AudioClip? Effect(EngineHost host, string name) => SoundEffects.Find(name);

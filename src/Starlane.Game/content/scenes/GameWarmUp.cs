@@ -15,6 +15,7 @@ public static class GameWarmUp
     /// <summary>
     /// The main menu's pictures, for a host to start as the process starts: they bake while the window and its
     /// device come up, instead of on the game thread after them. A menu built first waits for what it needs.
+    /// The looks' art is not among them: only a shop shows it, when opened (it is made with the run's art).
     /// </summary>
     public static Task PrepareMenuInBackground() => Task.Run(PrepareMenu);
 
@@ -26,7 +27,6 @@ public static class GameWarmUp
             () => BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true),
             () => MenuArt.Load(),
             () => ShowcaseArt.Load(),
-            () => ShipLookArt.OfAll(),
         };
         // Read back from the disk, the pieces need one thread (and leave the cores to the window coming up); baked, every core.
         if (ArtCache.Shared.Kept(ShowcaseArt.Key)) foreach (var piece in pieces) piece();
