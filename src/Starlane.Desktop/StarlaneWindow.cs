@@ -30,8 +30,9 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     private FrameRenderer renderer = null!;
     private DeviceInput input = null!;
     private SoundOutput sound = null!;
-    // The sound output and the first scene, made on a worker while the device comes up.
+    // The sound output and the first scene, made on a worker while the device comes up, for a view of this size.
     private Task<SoundOutput>? beside;
+    private (int Width, int Height) builtFor;
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
     // Looking for the font (fontconfig is a process of its own) and reading it happen while the window comes up.
@@ -86,7 +87,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         // A replay sizes the view from its recording once the device is up, so it builds there.
         if (!run.Replaying)
         {
-            var (vw, vh) = ViewSizeOf(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            var (vw, vh) = builtFor = ViewSizeOf(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
             beside = Task.Run(() =>
             {
                 var output = SoundOutput.Open(MixInto, log.Write);
@@ -126,6 +127,8 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         sound = beside?.GetAwaiter().GetResult() ?? SoundOutput.Open(MixInto, log.Write);
         Relayout();
         if (beside == null) session.Start();
+        else if ((view.Width, view.Height) != builtFor)
+            log.Write($"The device took another back buffer than asked for: the first scene was built for a {builtFor.Width}x{builtFor.Height} view and goes on as after a resize");
         StartTimeline.Mark("scene built");
     }
 
