@@ -36,15 +36,42 @@ public sealed class GamePilot : IDisposable
     public bool IsAutopilot { get; }
     /// <summary>The autopilot's own share (time and bytes), so the game's figures can be told from its pilot's.</summary>
     public TimedPilot? Timed { get; }
-    /// <summary>Runs <paramref name="measure"/> in a fresh run flown by the scripted pilot, then by the autopilot.</summary>
+    /// <summary>
+    /// Runs <paramref name="measure"/> (a static method of a benchmark) in a fresh run flown by the scripted pilot,
+    /// then by the autopilot, each in a process of its own as a headless run starts: a run after another in the
+    /// same process meets code tiered and a heap grown for the run before (the autopilot's first minute-5
+    /// windows ran at half speed behind the scripted pilot's run).
+    /// </summary>
     public static void WithEach(BenchReport report, Action<BenchReport, GamePilot> measure)
     {
+        var method = measure.Method;
         foreach (bool autopilot in new[] { false, true })
         {
-            using var pilot = new GamePilot(autopilot: autopilot);
-            report.Line($"with {pilot.Kind}:");
-            measure(report, pilot);
+            report.Line($"with {(autopilot ? "the autopilot" : "the scripted pilot")}:");
+            using var none = new ChildProcess.Display(null, null);
+            int code = ChildProcess.Run(none, ChildProcess.Self($"{ChildPrefix}{method.DeclaringType!.FullName}.{method.Name}:{(autopilot ? 1 : 0)}"),
+                Console.WriteLine, out var errors);
+            if (code != 0) report.Line($"the run failed ({code}): {errors.Trim()}");
         }
+    }
+
+    public const string ChildPrefix = "pilot:";
+
+    /// <summary>The child's side of <see cref="WithEach"/>: "Type.Method:autopilot" names the measure and the pilot.</summary>
+    public static int Child(string what)
+    {
+        int colon = what.LastIndexOf(':'), dot = what.LastIndexOf('.', colon);
+        var type = typeof(GamePilot).Assembly.GetType(what[..dot]);
+        var method = type?.GetMethod(what[(dot + 1)..colon], System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        if (method == null)
+        {
+            Console.Error.WriteLine($"no measure named {what}");
+            return 2;
+        }
+        var measure = method.CreateDelegate<Action<BenchReport, GamePilot>>();
+        using var pilot = new GamePilot(autopilot: what[(colon + 1)..] == "1");
+        measure(new BenchReport(Console.Out), pilot);
+        return 0;
     }
 
     public string Kind => IsAutopilot ? "the autopilot" : "the scripted pilot";

@@ -44,6 +44,7 @@ public static class Program
     // A window's run in a process of its own, started by its benchmark.
     private static int Child(string name)
     {
+        if (name.StartsWith(GamePilot.ChildPrefix, StringComparison.Ordinal)) return GamePilot.Child(name[GamePilot.ChildPrefix.Length..]);
         switch (name)
         {
             case "game-window": GameWindowBench.Child(); return 0;

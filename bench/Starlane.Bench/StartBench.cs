@@ -24,22 +24,22 @@ public sealed partial class StartBench : IBenchmark
         using var display = ChildProcess.OpenDisplay();
         var packageDir = Directory.CreateTempSubdirectory("starlane-start-package").FullName;
         string? packaged = Publish(packageDir, report);
-        var kinds = new List<(string Label, Func<string, double> Start, List<double> Cold, List<double> Warm, string Kept)>
+        var kinds = new List<(string Label, Func<string, Timeline?, double> Start, List<double> Cold, List<double> Warm, string Kept, Timeline ColdMarks, Timeline WarmMarks)>
         {
-            ("game as built", data => Once(display, "dotnet", ["exec", dll], data), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName),
+            ("game as built", (data, marks) => Once(display, "dotnet", ["exec", dll], data, marks), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName, new(), new()),
         };
         if (packaged != null)
-            kinds.Add(("game as packaged (ReadyToRun)", data => Once(display, packaged, [], data), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName));
+            kinds.Add(("game as packaged (ReadyToRun)", (data, marks) => Once(display, packaged, [], data, marks), new(), new(), Directory.CreateTempSubdirectory("starlane-start-warm").FullName, new(), new()));
         var bare = new List<double>();
-        foreach (var k in kinds) k.Start(k.Kept);
+        foreach (var k in kinds) k.Start(k.Kept, null);
         for (int i = 0; i < Runs; i++)
         {
             foreach (var k in kinds)
             {
                 var fresh = Directory.CreateTempSubdirectory("starlane-start").FullName;
-                Add(k.Cold, k.Start(fresh));
+                Add(k.Cold, k.Start(fresh, k.ColdMarks));
                 Directory.Delete(fresh, true);
-                Add(k.Warm, k.Start(k.Kept));
+                Add(k.Warm, k.Start(k.Kept, k.WarmMarks));
             }
             Add(bare, FirstFrame(display, "dotnet", ChildProcess.Self("bare-window")));
         }
@@ -53,6 +53,8 @@ public sealed partial class StartBench : IBenchmark
             report.Line(string.Create(inv, $"{k.Label}, fresh data folder: median {Stats.Median(k.Cold):F0} ms ({Range(k.Cold)}), {Stats.Median(k.Cold) / b:F2}x the bare window (goal <= 1.5x)"));
             report.Line(string.Create(inv, $"{k.Label}, warm data folder: median {Stats.Median(k.Warm):F0} ms ({Range(k.Warm)}), {Stats.Median(k.Warm) / b:F2}x the bare window (goal <= 1.2x)"));
         }
+        var last = kinds[^1];
+        report.Line($"{last.Label}, where the time goes (median ms after the process started): fresh folder {last.ColdMarks.Medians()}; warm folder {last.WarmMarks.Medians()}");
         report.Line($"{display.Describe}; {Runs} runs each, interleaved; machine load {HeadlessSpeedBench.LoadAverage()} at the end");
     }
 
@@ -79,18 +81,47 @@ public sealed partial class StartBench : IBenchmark
         return null;
     }
 
-    private static double Once(ChildProcess.Display display, string program, string[] args, string data) =>
-        FirstFrame(display, program, [.. args, "--data-dir", data, "--frames", "1"]);
+    private static double Once(ChildProcess.Display display, string program, string[] args, string data, Timeline? marks) =>
+        FirstFrame(display, program, [.. args, "--data-dir", data, "--frames", "1"], marks);
 
-    private static double FirstFrame(ChildProcess.Display display, string program, string[] args)
+    private static double FirstFrame(ChildProcess.Display display, string program, string[] args, Timeline? marks = null)
     {
         double ms = double.NaN;
         ChildProcess.Run(display, program, args, line =>
         {
             var m = FirstFrameLine().Match(line);
             if (m.Success) ms = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            int at = line.IndexOf(TimelinePrefix, StringComparison.Ordinal);
+            if (at >= 0) marks?.Add(line[(at + TimelinePrefix.Length)..]);
         }, out _);
         return ms;
+    }
+
+    private const string TimelinePrefix = "Start timeline: ";
+
+    /// <summary>The game's start timeline lines ("main 41, session 150, ..."): each milestone's times over the runs.</summary>
+    private sealed class Timeline
+    {
+        private readonly Dictionary<string, List<double>> marks = new(StringComparer.Ordinal);
+
+        public void Add(string line)
+        {
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var part in line.Split(", "))
+            {
+                int space = part.LastIndexOf(' ');
+                if (space <= 0 || !double.TryParse(part[(space + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) continue;
+                var name = part[..space];
+                // A milestone met twice (two updates before the first frame) counts once, the first time.
+                if (!seen.Add(name)) continue;
+                if (!marks.TryGetValue(name, out var list)) marks[name] = list = new();
+                list.Add(v);
+            }
+        }
+
+        public string Medians() => marks.Count == 0 ? "none"
+            : string.Join(", ", marks.Select(m => (m.Key, Median: Stats.Median(m.Value))).OrderBy(m => m.Median)
+                .Select(m => string.Create(CultureInfo.InvariantCulture, $"{m.Key} {m.Median:F0}")));
     }
 
     private static void Add(List<double> into, double ms)

@@ -12,6 +12,9 @@ public static class Program
     {
         // Listening before anything else: a signal that came before this fell to the runtime's own handling.
         using var close = new CloseSignal();
+        StartTimeline.Mark("main");
+        // The saved files are read as soon as the data folder is known: their reading code gets ready meanwhile.
+        Task.Run(Preferences.WarmUp);
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok) return BadArgument(parsed.Error!, Console.Error);
         var options = parsed.Options!;
@@ -74,9 +77,36 @@ public static class Program
             bench.Run();
             return 0;
         }
-        using var session = GameSession.Create(options, dataDir, log);
-        // The first scene's pictures bake while the window and its device come up.
-        if (!options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
+        var disk = KeepBakedContent(options, dataDir, log);
+        // The first scene's pictures bake (or come off the disk) while the engine, the window and its device come up.
+        bool menuPrepared = !options.Headless && options.Scene == null && options.Replay == null;
+        var menuArt = menuPrepared ? Starlane.Game.GameWarmUp.PrepareMenuInBackground() : null;
+        menuArt?.ContinueWith(_ => StartTimeline.Mark("menu art ready"), TaskScheduler.Default);
+        // Nor does the first frame wait for the menu's theme (it starts once made, after the pictures) or make way for the run's track.
+        Starlane.Game.GameAudio.MenuFirst = menuPrepared;
+        Starlane.Game.GameAudio.ThemeAfter = menuArt;
+        // Starting in the menu, the engine is made while the platform's window comes up; its failures are the same.
+        var making = menuPrepared ? Task.Run(() => GameSession.Create(options, dataDir, log)) : null;
+        StarlaneWindow? early = null;
+        GameSession made;
+        try
+        {
+            if (making != null)
+            {
+                early = new StarlaneWindow(options, log, close);
+                StartTimeline.Mark("window");
+            }
+            made = making?.GetAwaiter().GetResult() ?? GameSession.Create(options, dataDir, log);
+        }
+        catch
+        {
+            early?.Dispose();
+            CloseWhenMade(making);
+            throw;
+        }
+        using var session = made;
+        StartTimeline.Mark("session");
+        if (!menuPrepared && !options.Headless && session.StartScene == Starlane.Game.SceneContract.Scenes.MainMenu) Starlane.Game.GameWarmUp.PrepareMenuInBackground();
         // A close that overruns its grace still puts every save already made on disk (the writer has its own thread).
         close.BeforeForcedExit = () =>
         {
@@ -90,14 +120,57 @@ public static class Program
             close.Finished();
             return code;
         }
-        using var window = new StarlaneWindow(session, options, log, close);
+        using var window = (early ?? new StarlaneWindow(options, log, close)).Show(session);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
+        // A short run (a screenshot, a test) still leaves the content it made for the next start, the sounds
+        // still being made included.
+        if (disk != null && !(WaitQuietly(Starlane.Game.GameAudio.Preloading, TimeSpan.FromSeconds(1)) && disk.Flush(TimeSpan.FromSeconds(1))))
+            log.Write("Closing before the baked content was all written: the rest is made again next start");
         // The run's own files (a replay being recorded, the trace) are finished before the window's
         // device is taken down, which on a busy machine can outlast a signal's grace.
         session.Dispose();
         close.Finished();
         return window.ExitCode;
+    }
+
+    private static bool WaitQuietly(Task? task, TimeSpan timeout)
+    {
+        try
+        {
+            return task?.Wait(timeout) ?? true;
+        }
+        catch (AggregateException)
+        {
+            // Sounds that failed to be made are not kept; nothing else to wait for.
+            return true;
+        }
+    }
+
+    /// <summary>A window that could not be made leaves the engine made meanwhile to be closed as it would have been.</summary>
+    private static void CloseWhenMade(Task<GameSession>? making)
+    {
+        if (making == null) return;
+        try
+        {
+            if (making.Wait(TimeSpan.FromSeconds(5))) making.Result.Dispose();
+        }
+        catch (Exception)
+        {
+            // The engine's own failure is not the one being reported.
+        }
+    }
+
+    /// <summary>
+    /// A window's baked art and made sounds are kept in the data folder, so the next start reads them instead of
+    /// making them. Headless runs and replays make them in memory as before (nothing they draw is seen).
+    /// </summary>
+    private static ContentCache? KeepBakedContent(LaunchOptions options, string dataDir, DesktopLog log)
+    {
+        if (options.Headless || options.Replay != null) return null;
+        var disk = new ContentCache(dataDir, Starlane.Game.ArtCache.ContentVersion(), log.Write);
+        Starlane.Game.ArtCache.Shared.Disk = disk;
+        return disk;
     }
 
     // The X server went away: bank the run and keep the saves as a clean close would, report, and leave.

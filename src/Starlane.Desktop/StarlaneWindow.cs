@@ -18,39 +18,55 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
     public const int DefaultHeight = 720;
     private const float FixedFrame = 1f / 60f;
 
-    private readonly GameSession session;
-    private readonly EngineHost host;
+    private GameSession session = null!;
+    private EngineHost host = null!;
     private readonly LaunchOptions options;
     private readonly DesktopLog log;
     private readonly CloseSignal? close;
-    private readonly GraphicsDeviceManager graphics;
+    private GraphicsDeviceManager graphics = null!;
     private SpriteBatch batch = null!;
     private RenderTarget2D view = null!;
     private Letterbox box;
     private FrameRenderer renderer = null!;
     private DeviceInput input = null!;
     private SoundOutput sound = null!;
+    // The sound output and the first scene, made on a worker while the device comes up, for a view of this size.
+    private Task<SoundOutput>? beside;
+    private (int Width, int Height) builtFor;
     private TextFace systemFace = null!;
     private TextFace fallbackFace = null!;
     // Looking for the font (fontconfig is a process of its own) and reading it happen while the window comes up.
     private readonly Task<SystemFace?> systemFaceSearch = Task.Run(() => FontLocator.Find() is { } path ? new SystemFace(path) : null);
     private bool frameOpen;
-    private readonly WindowEvents events;
+    private WindowEvents events = null!;
     private bool shutDown;
     private long drawnFrames;
     private bool wasFullscreenKey;
     private Point windowedSize = new(DefaultWidth, DefaultHeight);
-    private readonly GameOptions settings;
+    private GameOptions settings = null!;
     private int appliedDisplay = -1;
     private readonly FrameTimeGrain grain = new();
 
-    public StarlaneWindow(GameSession session, LaunchOptions options, DesktopLog log, CloseSignal? close = null)
+    /// <summary>The platform's window, not shown yet; <see cref="Show"/> gives it the run before it runs.</summary>
+    public StarlaneWindow(LaunchOptions options, DesktopLog log, CloseSignal? close = null)
     {
-        this.session = session;
-        host = session.Host;
         this.options = options;
         this.log = log;
         this.close = close;
+        IsMouseVisible = true;
+        Window.Title = StarlaneGame.Title;
+        Window.AllowUserResizing = true;
+        Exiting += (_, _) => ShutDownEngine();
+    }
+
+    /// <summary>
+    /// The run this window shows, given once before <see cref="Microsoft.Xna.Framework.Game.Run()"/>: its settings size the
+    /// back buffer and pace the loop. (The window is made first, so the platform comes up while the engine is made.)
+    /// </summary>
+    public StarlaneWindow Show(GameSession run)
+    {
+        session = run;
+        host = run.Host;
         settings = GameOptions.Of(host);
         graphics = new GraphicsDeviceManager(this)
         {
@@ -63,13 +79,24 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
         };
         ApplyFrameCap();
-        IsMouseVisible = true;
-        Window.Title = StarlaneGame.Title;
-        Window.AllowUserResizing = true;
-        events = session.Events;
+        events = run.Events;
         Activated += (_, _) => events.Focus(true);
         Deactivated += (_, _) => events.Focus(false);
-        Exiting += (_, _) => ShutDownEngine();
+        // The device takes the back buffer asked for, so the game view's size is known before it is up: the first
+        // scene is built meanwhile, in the order the main thread would (the output's first top-up before the scene).
+        // A replay sizes the view from its recording once the device is up, so it builds there.
+        if (!run.Replaying)
+        {
+            var (vw, vh) = builtFor = ViewSizeOf(graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight);
+            beside = Task.Run(() =>
+            {
+                var output = SoundOutput.Open(MixInto, log.Write);
+                host.Screen.SetSize(vw, vh);
+                session.Start();
+                return output;
+            });
+        }
+        return this;
     }
 
     public int ExitCode { get; private set; }
@@ -77,11 +104,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
 
     protected override void Initialize()
     {
+        StartTimeline.Mark("device");
         base.Initialize();
         if (options.Fullscreen || settings.Fullscreen) ToggleFullscreen(remember: false);
         appliedDisplay = settings.Version;
         Window.ClientSizeChanged += (_, _) => Relayout();
-        var icon = IconArt.Bake(64);
+        var icon = IconArt.Window().Texture;
         if (!SdlWindowIcon.Set(Window.Handle, icon.Width, icon.Pixels)) log.Write("Window icon: SDL not found, the platform's default stands");
         var adapter = GraphicsDevice.Adapter;
         log.Write($"Window: {graphics.PreferredBackBufferWidth}x{graphics.PreferredBackBufferHeight}, {GraphicsDevice.GraphicsProfile}, adapter '{adapter.Description}', minimising seen {(SdlWindowFlags.FromSdl ? "through SDL" : "by the client size")}");
@@ -96,9 +124,12 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         log.Write(found != null ? $"Text: system font {found.Path}" : "Text: no system font found; using the built-in pixel font");
         renderer = new FrameRenderer(GraphicsDevice, host, systemFace, fallbackFace);
         input = new DeviceInput(host, log.Write);
-        sound = SoundOutput.Open(MixInto, log.Write);
+        sound = beside?.GetAwaiter().GetResult() ?? SoundOutput.Open(MixInto, log.Write);
         Relayout();
-        session.Start();
+        if (beside == null) session.Start();
+        else if ((view.Width, view.Height) != builtFor)
+            log.Write($"The device took another back buffer than asked for: the first scene was built for a {builtFor.Width}x{builtFor.Height} view and goes on as after a resize");
+        StartTimeline.Mark("scene built");
     }
 
     private void MixInto(Span<short> samples) => host.Audio.Render(samples);
@@ -108,9 +139,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         // A minimised window's tiny back buffer must not shrink the game view (and the engine's screen) under the game.
         if (view != null && (pp.BackBufferWidth < 16 || pp.BackBufferHeight < 16)) return;
-        var (vw, vh) = settings.IntegerScaling
-            ? Letterbox.IntegerViewFor(pp.BackBufferWidth, pp.BackBufferHeight)
-            : ViewFor(Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, 1, 1));
+        var (vw, vh) = ViewSizeOf(pp.BackBufferWidth, pp.BackBufferHeight);
         // A replay plays at the game view's recorded size, scaled into whatever window shows it.
         if (session.Replaying) (vw, vh) = (host.Screen.Width, host.Screen.Height);
         if (view == null || view.Width != vw || view.Height != vh)
@@ -124,6 +153,10 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
             ? Letterbox.FitInteger(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh)
             : Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight, vw, vh);
     }
+
+    private (int, int) ViewSizeOf(int backBufferWidth, int backBufferHeight) => settings.IntegerScaling
+        ? Letterbox.IntegerViewFor(backBufferWidth, backBufferHeight)
+        : ViewFor(Letterbox.Fit(backBufferWidth, backBufferHeight, 1, 1));
 
     private static (int, int) ViewFor(Letterbox fit) => Letterbox.ViewSizeFor(fit.Width, fit.Height);
 
@@ -214,6 +247,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (session.Replaying && (view.Width != host.Screen.Width || view.Height != host.Screen.Height)) Relayout();
         var scene = host.Scenes.Active;
         host.Update(dt);
+        if (drawnFrames == 0) StartTimeline.Mark("updated");
         if (!ReferenceEquals(scene, host.Scenes.Active)) renderer.SceneChanged();
         frameOpen = true;
         // With a sound card the card's demand paces the mixer; without one, each frame's real time does.
@@ -242,6 +276,7 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, sampling, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(view, new Rectangle(box.X, box.Y, box.Width, box.Height), Color.White);
         batch.End();
+        if (drawnFrames == 0) StartTimeline.Mark("drawn");
         base.Draw(gameTime);
         drawnFrames++;
         host.Screen.FrameShown();
@@ -268,14 +303,19 @@ public sealed class StarlaneWindow : Microsoft.Xna.Framework.Game
         if (settings.WindowPosition is { } at && options.Window == null && !graphics.IsFullScreen) Window.Position = new Point(at.X, at.Y);
         var started = Process.GetCurrentProcess().StartTime;
         log.Write($"First frame drawn {(DateTime.Now - started).TotalMilliseconds:F0} ms after the process started");
+        log.Write("Start timeline: " + StartTimeline.Text + $", gc0 {GC.CollectionCount(0)}, gc1 {GC.CollectionCount(1)}, gc2 {GC.CollectionCount(2)}");
+        bool drawing = AppDomain.CurrentDomain.GetAssemblies().Any(a => a.GetName().Name == "SkiaSharp");
+        log.Write($"Baked content so far: {ArtCache.Shared.LoadCount} read back from the cache, {ArtCache.Shared.BakeCount} made{(drawing ? "" : "; the drawing library is not loaded")}");
         // Off the first frame's path: the run's art and code get ready while the menu shows. A run of a set
         // number of frames (screenshots, tests) quits too soon to need it, and would leave it baking at exit.
         if (options.Frames == null) GameWarmUp.PrepareInBackground();
+        if (ArtCache.Shared.Disk is { } disk) Task.Run(disk.RemoveStale);
     }
 
     private void ShutDownEngine()
     {
-        if (shutDown) return;
+        // A window that never got its run (the run failed to start) has nothing to shut down.
+        if (shutDown || host == null) return;
         shutDown = true;
         try
         {

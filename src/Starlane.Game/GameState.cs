@@ -34,5 +34,7 @@ internal static class GameState
         InGameRepeatBG.background = null;
         InGameRepeatBG.frontBackground = null;
         GPGSAuthentication.ResetForTests();
+        GameAudio.MenuFirst = false;
+        GameAudio.ResetForTests();
     }
 }

@@ -13,6 +13,12 @@ public abstract class AnimationController
 
     public string Name { get; }
 
+    /// <summary>
+    /// Called when the animator's copy is made, before it goes live: makes the working data ahead
+    /// (<see cref="Animator.Data{T}"/>) so its first frames allocate nothing. It may read nothing else.
+    /// </summary>
+    public virtual void OnPrepare(Animator animator) { }
+
     /// <summary>Called when an animator takes this controller: when it is created with it, or when it is swapped in.</summary>
     public virtual void OnAttach(Animator animator) { }
 

@@ -16,6 +16,11 @@ public sealed class Animator : Behaviour
     private AnimationController? controller;
     private AnimationController? attached;
     private object? data;
+    // Made ahead by the controller and not used yet: as good as the one a first use would make.
+    private bool dataUnused;
+
+    // Each table is made ready for a few names ahead of the first value set.
+    private const int NamesAhead = 3;
 
     /// <summary>
     /// The controller it runs; may be swapped at any time (an override controller replaces the original).
@@ -60,6 +65,7 @@ public sealed class Animator : Behaviour
         if (data is T t) return t;
         t = new T();
         data = t;
+        dataUnused = false;
         return t;
     }
 
@@ -78,11 +84,22 @@ public sealed class Animator : Behaviour
     /// <summary>True once per setting of the trigger: it is cleared by reading it.</summary>
     public bool ConsumeTrigger(string name) => triggers.Remove(name);
 
-    protected override void OnCreate()
+    protected override void OnPrepare()
     {
         // A copy of a live object arrives with the original's working data; start clean.
-        attached = null;
         data = null;
+        floats.EnsureCapacity(NamesAhead);
+        integers.EnsureCapacity(NamesAhead);
+        bools.EnsureCapacity(NamesAhead);
+        triggers.EnsureCapacity(NamesAhead);
+        if (controller == null) return;
+        controller.OnPrepare(this);
+        dataUnused = data != null;
+    }
+
+    protected override void OnCreate()
+    {
+        attached = null;
         if (controller != null) Attach();
     }
 
@@ -101,7 +118,8 @@ public sealed class Animator : Behaviour
     private void Attach()
     {
         attached = controller;
-        data = null;
+        if (!dataUnused) data = null;
+        dataUnused = false;
         State = 0;
         StateTime = 0f;
         UpdateCount = 0;

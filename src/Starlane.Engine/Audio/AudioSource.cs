@@ -138,11 +138,12 @@ public sealed class AudioSource : Behaviour
         Register();
     }
 
+    protected override void OnPrepare() => spare = new PlayCursor[SpareCursors];
+
     protected override void OnCreate()
     {
         main = default;
         if (clip != null) main.Clip = clip;
-        spare = new PlayCursor[SpareCursors];
         paused = false;
         Registered = false;
         volumeRamp = default;

@@ -16,20 +16,26 @@ internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldPlan[]> Plans = new();
 
-    public static SceneObject Clone(SceneObject source, Scene? scene, string name)
+    /// <summary>
+    /// The copied tree, unborn, its behaviours prepared. Unnumbered, its objects have no place in creation order
+    /// yet: the host numbers them when the copy goes live.
+    /// </summary>
+    public static SceneObject Clone(SceneObject source, Scene? scene, string name, bool numbered = true)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var behaviours = new List<(Behaviour Copy, Behaviour Source)>();
-        var root = CopyTree(source, null, scene, map, behaviours);
+        var root = CopyTree(source, null, scene, numbered, map, behaviours);
         root.Name = name;
         foreach (var (copy, _) in behaviours) Remap(copy, map);
+        // Once every reference points into the copy, so what a behaviour makes for itself is made for the copy.
+        foreach (var (copy, _) in behaviours) copy.Prepare();
         return root;
     }
 
-    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Scene? scene,
+    private static SceneObject CopyTree(SceneObject src, SceneObject? parent, Scene? scene, bool numbered,
         Dictionary<object, object> map, List<(Behaviour, Behaviour)> behaviours)
     {
-        var dst = src.Host.NewObject(src.Name, ObjectState.Unborn, scene);
+        var dst = numbered ? src.Host.NewObject(src.Name, ObjectState.Unborn, scene) : src.Host.NewUnnumbered(src.Name);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         if (!src.ActiveSelf) dst.SetActive(false);
@@ -44,7 +50,7 @@ internal static class ObjectCloner
             map[b] = copy;
             behaviours.Add((copy, b));
         }
-        foreach (var child in src.Children) CopyTree(child, dst, scene, map, behaviours);
+        foreach (var child in src.Children) CopyTree(child, dst, scene, numbered, map, behaviours);
         return dst;
     }
 

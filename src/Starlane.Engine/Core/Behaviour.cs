@@ -6,6 +6,11 @@ namespace Starlane.Engine;
 /// Base of every component on a scene object.
 ///
 /// Hooks and when they run:
+/// - <see cref="OnPrepare"/>: once, before OnCreate: when a template or object is copied (which may be well
+///   before the copy goes live, see <see cref="EngineHost.PrepareCopy"/>), else just before OnCreate. It makes
+///   what the behaviour keeps for its life (buffers, kept routine bodies) and may read only the behaviour's own
+///   fields and its object tree: the scene, the clock and the screen may not be as they will be at OnCreate,
+///   and the host's random may not be drawn.
 /// - <see cref="OnCreate"/>: once, as soon as the behaviour exists in a live scene (a scene taking over,
 ///   a template copied, a behaviour added to a live object). All behaviours of a newly born subtree are
 ///   created first, then the active ones are activated, so every behaviour can find its siblings in OnCreate.
@@ -28,6 +33,7 @@ namespace Starlane.Engine;
 public abstract class Behaviour
 {
     private bool enabled = true;
+    internal bool Prepared;
     internal bool Created;
     internal bool Started;
     internal bool Running;
@@ -65,6 +71,7 @@ public abstract class Behaviour
         }
     }
 
+    protected virtual void OnPrepare() { }
     protected virtual void OnCreate() { }
     protected virtual void OnActivate() { }
     protected virtual void OnDeactivate() { }
@@ -95,15 +102,32 @@ public abstract class Behaviour
     {
         var c = (Behaviour)MemberwiseClone();
         c.Owner = null!;
-        c.Created = c.Started = c.Running = c.Destroyed = c.QueuedForFirstFrame = false;
+        c.Prepared = c.Created = c.Started = c.Running = c.Destroyed = c.QueuedForFirstFrame = false;
         c.UpdateSlot = c.PhysicsSlot = c.AfterSlot = c.IndexSlot = -1;
         c.RoutineCount = 0;
         return c;
     }
 
+    internal void Prepare()
+    {
+        if (Prepared || Destroyed) return;
+        Prepared = true;
+        var host = Host;
+        host.PrepareDepth++;
+        try
+        {
+            OnPrepare();
+        }
+        finally
+        {
+            host.PrepareDepth--;
+        }
+    }
+
     internal void Create()
     {
         if (Created || Destroyed) return;
+        Prepare();
         Created = true;
         OnCreate();
     }
@@ -141,6 +165,13 @@ public abstract class Behaviour
     /// </summary>
     public Routine? StartRoutine(string name, IEnumerator<Wait> routine, Routine? reuse) => Host.Routines.Start(this, name, routine, reuse);
 
+    /// <summary>Gives a kept body its handle now (where the body is made, in OnPrepare), so not even its first start allocates.</summary>
+    protected T Keep<T>(T body) where T : RoutineBody
+    {
+        body.MakeHandle(this);
+        return body;
+    }
+
     /// <summary>Starts a kept body from its first step, stopping its run going on, if any.</summary>
     public Routine? StartRoutine(string name, RoutineBody body)
     {
@@ -159,6 +190,7 @@ public abstract class Behaviour
     /// </summary>
     public Scheduled Schedule(Action method, float delay) => Host.Scheduler.Add(this, method, method.Method.Name, delay);
 
+    /// <summary>As above under a name the caller gives: nothing is looked up, where a delegate's method, read the first time, allocates.</summary>
     public Scheduled Schedule(string name, Action method, float delay) => Host.Scheduler.Add(this, method, name, delay);
 
     public void CancelSchedules() => Host.Scheduler.CancelAll(this);

@@ -9,6 +9,8 @@ internal sealed class BehaviourIndex
 {
     private readonly Dictionary<Type, List<Behaviour>> byType = new();
     private readonly Dictionary<Type, List<List<Behaviour>>> byQuery = new();
+    // Places kept for the behaviours of prepared copies not yet brought in, by type.
+    private readonly Dictionary<Type, int> promised = new();
 
     public void Add(Behaviour b)
     {
@@ -28,6 +30,16 @@ internal sealed class BehaviourIndex
         last.IndexSlot = slot;
         list.RemoveAt(list.Count - 1);
         b.IndexSlot = -1;
+    }
+
+    /// <summary>Keeps (change 1) or gives up (change -1) a place in the type's list, on top of those kept before.</summary>
+    public void Promise(Type type, int change)
+    {
+        int n = promised.GetValueOrDefault(type) + change;
+        promised[type] = n;
+        if (change <= 0) return;
+        var list = ListOf(type);
+        list.EnsureCapacity(list.Count + n);
     }
 
     /// <summary>The lists holding every behaviour that is a T.</summary>

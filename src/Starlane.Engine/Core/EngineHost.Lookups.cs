@@ -26,6 +26,14 @@ public sealed partial class EngineHost
         return result;
     }
 
+    private static readonly SceneObject[] NoneTagged = Array.Empty<SceneObject>();
+
+    /// <summary>
+    /// Every live object with the tag, active or not, earliest created first: the list lookups read, to be read
+    /// at once by index (it changes as objects come and go). Skip the inactive and destroyed ones as they do.
+    /// </summary>
+    public IReadOnlyList<SceneObject> Tagged(string tag) => (IReadOnlyList<SceneObject>?)Registry.Tagged(tag) ?? NoneTagged;
+
     /// <summary>Fills a caller's list (cleared first) with the active tagged objects, allocating nothing.</summary>
     public void FindAllWithTag(string tag, List<SceneObject> into)
     {

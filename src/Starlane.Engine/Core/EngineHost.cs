@@ -42,7 +42,7 @@ public sealed partial class EngineHost
 #pragma warning disable RS0030 // the one unseeded choice: made once, recorded as Seed, so a replay repeats it
         Seed = Options.Seed ?? (ulong)Environment.TickCount64;
 #pragma warning restore RS0030
-        Random = new GameRandom(Seed);
+        random = new GameRandom(Seed);
         DataDirectory = Options.DataDirectory ?? DataFolder.Default();
         Storage = Options.InMemoryPreferences ? PlayerStorage.InMemory(Log) : PlayerStorage.Open(DataDirectory, Log);
         Preferences = Preferences.Open(Storage, Log, Options.PreferenceKeys);
@@ -61,7 +61,14 @@ public sealed partial class EngineHost
     public Clock Clock { get; }
     public Log Log { get; }
     public TraceWriter Trace { get; }
-    public GameRandom Random { get; }
+    private readonly GameRandom random;
+
+    /// <summary>The host's random stream; a behaviour preparing for a copy made ahead of need may not touch it.</summary>
+    public GameRandom Random => PrepareDepth == 0 ? random : throw new InvalidOperationException(
+        "the host's random is drawn in OnCreate, never in OnPrepare: a copy may be prepared long before it goes live");
+
+    /// <summary>Above 0 while an OnPrepare hook runs.</summary>
+    internal int PrepareDepth;
     /// <summary>The seed the random source started from.</summary>
     public ulong Seed { get; }
     public Preferences Preferences { get; }
@@ -154,6 +161,16 @@ public sealed partial class EngineHost
     internal SceneObject NewObject(string name, ObjectState state, Scene? scene) =>
         new(this, name, state, scene) { Serial = nextSerial++ };
 
+    /// <summary>An object of a copy made ahead of need: it takes its place in creation order when it goes live.</summary>
+    internal SceneObject NewUnnumbered(string name) => new(this, name, ObjectState.Unborn, null) { Serial = -1 };
+
+    // In the order a copy made there and then would have numbered its objects: each object, then its children.
+    private void Number(SceneObject o)
+    {
+        o.Serial = nextSerial++;
+        for (int i = 0; i < o.ChildCount; i++) Number(o.GetChild(i));
+    }
+
     /// <summary>Creates an empty live root object in the active scene.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
@@ -177,6 +194,44 @@ public sealed partial class EngineHost
     public SceneObject InstantiateInactive(Template template, SceneObject? parent = null) =>
         InstantiateFrom(template.Root, template.Name, parent, null, 0, active: false);
 
+    /// <summary>
+    /// Copies a template ahead of need: the copy is built and its behaviours prepared, but it is in no scene, so
+    /// no other hook runs, no lookup sees it, no creation number is used and the host's random is not drawn.
+    /// Instantiating it later is, in every hook, draw and order, the same as copying the template at that moment.
+    /// </summary>
+    public PreparedCopy PrepareCopy(Template template)
+    {
+        var copy = ObjectCloner.Clone(template.Root, null, template.Name + "(Clone)", numbered: false);
+        var scene = Scenes.Active;
+        scene.Promise(1);
+        Registry.Promise(copy, 1);
+        return new PreparedCopy(copy, scene);
+    }
+
+    /// <summary>Brings a prepared copy in, born inactive, exactly as <see cref="InstantiateInactive(Template, SceneObject?)"/> would now.</summary>
+    public SceneObject InstantiateInactive(PreparedCopy prepared, SceneObject? parent = null)
+    {
+        var copy = Release(prepared);
+        Number(copy);
+        var scene = parent?.Scene ?? Scenes.Active;
+        copy.SetSceneRecursive(scene);
+        return Place(copy, scene, parent, null, 0, active: false);
+    }
+
+    /// <summary>Lets go of a prepared copy that will not be brought in, and of the places kept for it.</summary>
+    public void Discard(PreparedCopy prepared)
+    {
+        if (!prepared.IsUsed) Release(prepared);
+    }
+
+    private SceneObject Release(PreparedCopy prepared)
+    {
+        var copy = prepared.Take();
+        prepared.Scene.Promise(-1);
+        Registry.Promise(copy, -1);
+        return copy;
+    }
+
     /// <summary>Copies a live object, as a template would be copied.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, float rotation = 0, SceneObject? parent = null) =>
         InstantiateFrom(original, original.Name, parent, position, rotation);
@@ -185,6 +240,11 @@ public sealed partial class EngineHost
     {
         var scene = parent?.Scene ?? Scenes.Active;
         var copy = ObjectCloner.Clone(source, scene, name + "(Clone)");
+        return Place(copy, scene, parent, position, rotation, active);
+    }
+
+    private SceneObject Place(SceneObject copy, Scene scene, SceneObject? parent, Vector3? position, float rotation, bool active)
+    {
         if (!active) copy.SetActive(false);
         if (parent != null) copy.AttachTo(parent, keepWorld: false);
         else scene.AddRoot(copy);
@@ -198,7 +258,12 @@ public sealed partial class EngineHost
     }
 
     /// <summary>Brings an unborn subtree to life: all its behaviours are created, then the running ones activated.</summary>
-    internal void Birth(SceneObject root) => Birth(new[] { root });
+    internal void Birth(SceneObject root)
+    {
+        MarkLive(root, root.Parent == null || root.Parent.ActiveInHierarchy);
+        CreateAll(root);
+        ActivateAll(root);
+    }
 
     internal void Birth(IReadOnlyList<SceneObject> roots)
     {

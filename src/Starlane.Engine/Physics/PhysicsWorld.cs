@@ -25,15 +25,16 @@ public sealed partial class PhysicsWorld
 
     private Collider?[] colliders = new Collider?[64];
     private int colliderSlots;
-    private readonly Stack<int> freeIds = new();
+    // Sized past a busy step (a shockwave's sweep), so play does not grow them.
+    private readonly Stack<int> freeIds = new(64);
     private readonly SweepAndPrune broadphase = new();
 
     private PhysicsBody?[] bodies = new PhysicsBody?[16];
     private int bodyCount;
 
-    private readonly Dictionary<long, int> touching = new(PairKeyComparer.Instance);
-    private readonly List<(Collider A, Collider B, long Key)> entered = new();
-    private readonly List<Behaviour> listeners = new();
+    private readonly Dictionary<long, int> touching = new(128, PairKeyComparer.Instance);
+    private readonly List<(Collider A, Collider B, long Key)> entered = new(64);
+    private readonly List<Behaviour> listeners = new(16);
     private int stepStamp;
     private bool dispatching;
 

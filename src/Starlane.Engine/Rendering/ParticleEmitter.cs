@@ -81,7 +81,7 @@ public sealed class ParticleEmitter : Renderer
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value));
             maxParticles = value;
-            if (Created && particles.Length != value)
+            if (Prepared && particles.Length != value)
             {
                 Array.Resize(ref particles, value);
                 live = Math.Min(live, value);
@@ -146,8 +146,8 @@ public sealed class ParticleEmitter : Renderer
     /// <summary>Restarts this emitter's random stream (the same seed gives the same particles).</summary>
     public void Seed(ulong seed)
     {
-        // A created emitter owns its stream (a copy shares its template's until then) and reseeds it in place.
-        if (Created) random.Reseed(seed);
+        // A prepared emitter owns its stream (a copy shares its template's until then) and reseeds it in place.
+        if (Prepared) random.Reseed(seed);
         else random = new GameRandom(seed);
     }
 
@@ -178,10 +178,16 @@ public sealed class ParticleEmitter : Renderer
         }
     }
 
+    // The buffer and the stream are the copy's own from when it is made; the stream's seed is drawn when it goes live.
+    protected override void OnPrepare()
+    {
+        random = new GameRandom(0);
+        particles = new Particle[maxParticles];
+    }
+
     protected override void OnCreate()
     {
-        random = new GameRandom(Host.Random.NextULong());
-        particles = new Particle[maxParticles];
+        random.Reseed(Host.Random.NextULong());
         live = 0;
     }
 

@@ -13,10 +13,11 @@ public sealed class RenderWorld
     public const string MainCameraTag = "MainCamera";
 
     private readonly EngineHost host;
-    private Renderer?[] renderers = new Renderer?[64];
+    // Sized past a busy scene's renderers (headless nothing tidies, so most wait in pending), so play does not grow them.
+    private Renderer?[] renderers = new Renderer?[512];
     private int count;
-    private Renderer?[] spare = new Renderer?[64];
-    private readonly List<Renderer> pending = new();
+    private Renderer?[] spare = new Renderer?[512];
+    private readonly List<Renderer> pending = new(512);
     private int holes;
     private long nextSequence;
     private Camera? mainCamera;

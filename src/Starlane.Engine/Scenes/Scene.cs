@@ -4,6 +4,8 @@ namespace Starlane.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = new();
+    // Places kept for prepared copies to be brought in as roots.
+    private int promised;
 
     internal Scene(string name, int buildIndex)
     {
@@ -21,6 +23,13 @@ public sealed class Scene
     }
 
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Keeps (change 1) or gives up (change -1) a place among the roots, on top of those kept before.</summary>
+    internal void Promise(int change)
+    {
+        promised += change;
+        if (change > 0) roots.EnsureCapacity(roots.Count + promised);
+    }
 
     public override string ToString() => $"{Name} ({BuildIndex})";
 }

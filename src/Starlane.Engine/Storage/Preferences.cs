@@ -166,6 +166,16 @@ public sealed class Preferences : ISavedFile
         into.Write("\n"u8);
     }
 
+    /// <summary>
+    /// Runs the reading code once on a made-up file, so the real read at start finds the JSON code loaded and
+    /// compiled (a host starts it on a worker as the process starts, before the data folder is known).
+    /// </summary>
+    public static void WarmUp()
+    {
+        var p = new Preferences(PlayerStorage.InMemory(new Log(null)), null, new Log(null));
+        p.Parse("{\"a\":{\"int\":1},\"b\":{\"float\":0.5},\"c\":{\"string\":\"x\"},\"c\":{\"int\":2}}", new List<string>());
+    }
+
     private Dictionary<string, Entry> Parse(string text, List<string> dropped)
     {
         using var doc = PlayerJson.ParseObject(text);

@@ -13,6 +13,9 @@ public abstract class RoutineBody : IEnumerator<Wait>
     /// <summary>The step to take next: 0 at each start.</summary>
     protected int Step { get; set; }
 
+    /// <summary>Makes the handle its owner's starts will reuse now, so not even the first start allocates.</summary>
+    internal void MakeHandle(Behaviour owner) => Handle ??= new Routine(owner, null, this) { Finished = true };
+
     /// <summary>A run of this body is going on.</summary>
     public bool IsRunning => Handle is { IsRunning: true };
 
@@ -37,7 +40,7 @@ public abstract class RoutineBody : IEnumerator<Wait>
 /// <summary>
 /// The kept bodies of a routine that may run several times at once (each start its own run, as with iterators):
 /// a start takes a body that is not running, or makes one, so a behaviour ends up with as many as ever overlapped.
-/// Made in OnCreate, so a copy never shares its original's.
+/// Made in OnPrepare (or OnCreate), so a copy never shares its original's.
 /// </summary>
 public sealed class RoutineBodies<T> where T : RoutineBody
 {
@@ -45,6 +48,19 @@ public sealed class RoutineBodies<T> where T : RoutineBody
     private readonly Func<T> make;
 
     public RoutineBodies(Func<T> make) => this.make = make;
+
+    /// <summary>Makes bodies, with their handles, for this many runs at once ahead of the first start.</summary>
+    public RoutineBodies<T> MakeAhead(Behaviour owner, int count)
+    {
+        bodies.EnsureCapacity(count);
+        while (bodies.Count < count)
+        {
+            var body = make();
+            body.MakeHandle(owner);
+            bodies.Add(body);
+        }
+        return this;
+    }
 
     /// <summary>A body with no run going on.</summary>
     public T Free()

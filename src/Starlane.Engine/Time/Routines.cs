@@ -78,10 +78,11 @@ internal sealed class RoutineRunner
     internal const double TimeEpsilon = 1e-5;
 
     private readonly EngineHost host;
-    private List<Routine> active = new();
-    private List<Routine> next = new();
-    private readonly List<Routine> started = new();
-    private readonly List<Routine> startedBatch = new();
+    // Sized past the most routines a run has going at once, so play does not grow them.
+    private List<Routine> active = new(64);
+    private List<Routine> next = new(64);
+    private readonly List<Routine> started = new(64);
+    private readonly List<Routine> startedBatch = new(64);
     private readonly HashSet<Behaviour> warnedInactive = new();
 
     public RoutineRunner(EngineHost host) => this.host = host;

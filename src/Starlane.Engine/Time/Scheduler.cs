@@ -8,14 +8,20 @@ namespace Starlane.Engine;
 internal sealed class Scheduler
 {
     private readonly EngineHost host;
-    private readonly List<ScheduledCall> calls = new();
-    private readonly List<ScheduledCall> adding = new();
+    // Sized, and the spare calls made, past the most a run has pending at once, so play makes none.
+    private const int Ahead = 32;
+    private readonly List<ScheduledCall> calls = new(Ahead);
+    private readonly List<ScheduledCall> adding = new(Ahead);
     // Calls are internal and held only by the lists above, so one that has left them is used again.
-    private readonly Stack<ScheduledCall> spare = new();
+    private readonly Stack<ScheduledCall> spare = new(Ahead);
     private long sequence;
     private bool running;
 
-    public Scheduler(EngineHost host) => this.host = host;
+    public Scheduler(EngineHost host)
+    {
+        this.host = host;
+        for (int i = 0; i < Ahead; i++) spare.Push(new ScheduledCall());
+    }
 
     public int Count => calls.Count + adding.Count;
 

@@ -30,8 +30,8 @@ public sealed class Button : UiInteractive
             if (!CanInteract) return ButtonState.Disabled;
             var ui = Host.Ui;
             if (ui.Pressed == this) return ui.Hovered == this ? ButtonState.Pressed : ButtonState.Normal;
-            // The keyboard's focus lights a button as the pointer does.
-            bool lit = ui.Hovered == this || (ui.Focused == this && ui.FocusVisible);
+            // The keyboard's focus lights a button as the pointer does; one highlight at a time.
+            bool lit = ui.HoverLights(this) || (ui.Focused == this && ui.FocusVisible);
             return lit && ui.Pressed == null ? ButtonState.Hover : ButtonState.Normal;
         }
     }

@@ -1,10 +1,14 @@
+using System.Globalization;
+
 namespace Starlane.Engine;
 
 /// <summary>Text in its element's rectangle. The host draws the glyphs; the font size is in reference pixels.</summary>
 public sealed class Label : UiGraphic
 {
     private string text = "";
-    // A number shown by SetNumber, turned into text only when the text is read (to be drawn).
+    // A number between two fixed texts, shown by SetNumber or SetText, turned into text only when the text is
+    // read (to be drawn).
+    private string before = "", after = "";
     private int number;
     private bool showsNumber, numberStale;
 
@@ -20,7 +24,7 @@ public sealed class Label : UiGraphic
         {
             if (numberStale)
             {
-                text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                text = string.Create(CultureInfo.InvariantCulture, $"{before}{number}{after}");
                 numberStale = false;
             }
             return text;
@@ -44,26 +48,65 @@ public sealed class Label : UiGraphic
     public int Number => number;
 
     /// <summary>The length of <see cref="Text"/>, without making the text of a number.</summary>
-    public int TextLength => numberStale ? Digits(number) : text.Length;
+    public int TextLength => numberStale ? before.Length + Digits(number) + after.Length : text.Length;
 
     /// <summary>
     /// Shows a whole number. Its text is made when it is read, so a counter that changes every second makes no
     /// string where nothing draws it (headless), and none at all while the number stays the same.
     /// </summary>
-    public void SetNumber(int value)
+    public void SetNumber(int value) => SetText("", value, "");
+
+    /// <summary>
+    /// Shows a whole number between two fixed texts ("Kill 10 aliens  " 3 "/10"), made into one text only when
+    /// read, as <see cref="SetNumber"/> does; the same text as before is no change.
+    /// </summary>
+    public void SetText(string before, int value, string after)
     {
-        if (showsNumber && value == number) return;
-        if (showsNumber || !SpellsNumber(text, value)) Changes++;
+        before ??= "";
+        after ??= "";
+        if (showsNumber && value == number && string.Equals(before, this.before, StringComparison.Ordinal)
+            && string.Equals(after, this.after, StringComparison.Ordinal)) return;
+        if (!Spells(before, value, after)) Changes++;
+        this.before = before;
+        this.after = after;
         number = value;
         showsNumber = numberStale = true;
     }
 
-    private static bool SpellsNumber(string text, int value)
+    // Whether the parts spell the text shown now, worked out without making either text.
+    private bool Spells(string before, int value, string after)
+    {
+        int length = before.Length + Digits(value) + after.Length;
+        if (length != TextLength) return false;
+        if (!numberStale) return SpelledBy(text, before, value, after);
+        // Shown as parts too: compare the two spellings a stretch at a time.
+        Span<char> digits = stackalloc char[11];
+        number.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        return Spells(this.before, digits[..n], this.after, before, value, after);
+    }
+
+    private static bool SpelledBy(ReadOnlySpan<char> text, string before, int value, string after)
     {
         Span<char> digits = stackalloc char[11];
-        return value.TryFormat(digits, out int n, default, System.Globalization.CultureInfo.InvariantCulture)
-            && digits[..n].SequenceEqual(text);
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        return text.StartsWith(before, StringComparison.Ordinal)
+            && text[before.Length..].StartsWith(digits[..n], StringComparison.Ordinal)
+            && text[(before.Length + n)..].SequenceEqual(after);
     }
+
+    private static bool Spells(string a, ReadOnlySpan<char> digits, string b, string before, int value, string after)
+    {
+        // Lengths are equal; each side is walked as the three stretches it is made of.
+        Span<char> mine = stackalloc char[11];
+        value.TryFormat(mine, out int n, default, CultureInfo.InvariantCulture);
+        int total = a.Length + digits.Length + b.Length;
+        for (int i = 0; i < total; i++)
+            if (At(a, digits, b, i) != At(before, mine[..n], after, i)) return false;
+        return true;
+    }
+
+    private static char At(string a, ReadOnlySpan<char> digits, string b, int i) =>
+        i < a.Length ? a[i] : i < a.Length + digits.Length ? digits[i - a.Length] : b[i - a.Length - digits.Length];
 
     private static int Digits(int value)
     {

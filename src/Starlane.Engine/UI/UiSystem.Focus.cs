@@ -29,6 +29,13 @@ public sealed partial class UiSystem
     /// <summary>The focus ring is drawn round the focused control.</summary>
     public bool FocusVisible => Focused != null && TopScope is { TakesAllInput: false };
 
+    /// <summary>
+    /// The pointer over this control lights it, unless the keys have since moved the visible focus to another
+    /// control of the same screen: the mouse and the keys share one highlight, so only the focus shows.
+    /// </summary>
+    public bool HoverLights(UiInteractive widget) =>
+        Hovered == widget && (!FocusVisible || Focused == widget || IndexOf(widget) < 0);
+
     private const int Up = 0, Down = 1, Left = 2, Right = 3;
     /// <summary>Reference pixels the ring reaches beyond its control (the glow's outer edge).</summary>
     private const float RingMargin = 16f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Starlane.Engine;
 
 namespace Starlane.Game;
@@ -15,7 +16,6 @@ public sealed class PilotMenus
     private Button? pressing;
     private SceneObject? screen;
     private float looked;
-    private static readonly string[] ScreenNames = { "AdvertOverlay", "ReviveOffer", "GameOver", "SettingsMenu", "PauseMenu" };
     private readonly List<SceneObject> screens = new();
     private Scene? scannedScene;
     private float sinceScan;
@@ -81,8 +81,9 @@ public sealed class PilotMenus
     /// <summary>The root of the active scene that holds the named button, wherever the menu's layout put it.</summary>
     private SceneObject? SceneRoot(string button)
     {
-        foreach (var root in host.Scenes.Active.Roots)
-            if (root.ActiveInHierarchy && FindButton(root, button) != null) return root;
+        var roots = host.Scenes.Active.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].ActiveInHierarchy && FindButton(roots[i], button) != null) return roots[i];
         return null;
     }
 
@@ -103,15 +104,32 @@ public sealed class PilotMenus
         scannedScene = host.Scenes.Active;
         sinceScan = 0;
         screens.Clear();
-        foreach (var root in host.Scenes.Active.Roots) Collect(root);
-        foreach (var root in host.Scenes.Kept.Roots) Collect(root);
+        CollectAll(host.Scenes.Active.Roots);
+        CollectAll(host.Scenes.Kept.Roots);
+    }
+
+    private void CollectAll(IReadOnlyList<SceneObject> roots)
+    {
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
     }
 
     private void Collect(SceneObject o)
     {
-        if (Array.IndexOf(ScreenNames, o.Name) >= 0 && o.Get<UiRect>() != null) screens.Add(o);
-        for (int i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i));
+        if (IsScreen(o.Name) && o.Get<UiRect>() != null) screens.Add(o);
+        for (int i = 0, count = o.ChildCount; i < count; i++) Collect(o.GetChild(i));
     }
+
+    // By length first: the walk meets every object of the scene, and few names are this long.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsScreen(string? name) => name?.Length switch
+    {
+        13 => name == "AdvertOverlay",
+        11 => name == "ReviveOffer",
+        8 => name == "GameOver",
+        12 => name == "SettingsMenu",
+        9 => name == "PauseMenu",
+        _ => false,
+    };
 
     private static Button? FindButton(SceneObject root, string name)
     {

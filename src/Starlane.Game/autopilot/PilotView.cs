@@ -19,10 +19,24 @@ public sealed class PilotView
     private readonly List<Collider> colliders = new();
     private readonly List<SceneObject> tagged = new();
     private readonly Dictionary<Type, SightKind?> kindByType = new();
-    // Pooled things keep their colliders for life: each is classified once.
-    private readonly Dictionary<Collider, (SightKind? Kind, SceneObject Root)> byCollider = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<SceneObject, Vector2> lastSeen = new(ReferenceEqualityComparer.Instance);
-    private Dictionary<SceneObject, Vector2> seenNow = new(ReferenceEqualityComparer.Instance);
+    // Pooled things keep their colliders for life: each is classified once, and keeps the track of what it stands for.
+    // Sized for a busy scene's pool up front, so seeing a new copy allocates nothing.
+    private readonly Dictionary<Collider, (SightKind? Kind, int Track)> byCollider = new(1024, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, int> trackOf = new(512, ReferenceEqualityComparer.Instance);
+    private Track[] tracks = new Track[512];
+    private int trackCount;
+    private readonly List<(SceneObject Root, Track Track)> kept = new(512);
+    private int looks, seenIn;
+    // The colliders of the last two sightings with what the cache knows of them, in the world's order.
+    private Seen seen = new(256), seenBefore = new(256);
+    private const int Resync = 4;
+
+    private sealed class Seen(int size)
+    {
+        public readonly Collider[] Colliders = new Collider[size];
+        public readonly (SightKind? Kind, int Track)[] Known = new (SightKind?, int)[size];
+        public int Count;
+    }
     private float comingDelta;
     private Image? fill;
     private Scene? fillScene;
@@ -41,11 +55,18 @@ public sealed class PilotView
     /// <summary>Seconds of play between the last look and this one (0 while paused): what things moved in.</summary>
     public float Elapsed { get; private set; }
 
+    /// <summary>Takes in the whole screen: <see cref="Glance"/>, then <see cref="See"/>.</summary>
     public void Look()
     {
+        Glance();
+        See();
+    }
+
+    /// <summary>A new look at the ship, the visible area and the energy bar; <see cref="Things"/> stays empty until <see cref="See"/>.</summary>
+    public void Glance()
+    {
         Things.Clear();
-        (lastSeen, seenNow) = (seenNow, lastSeen);
-        seenNow.Clear();
+        looks++;
         // A look comes at the start of a frame, so the clock already holds the frame about to run; what was
         // just shown moved by the frame before it.
         Elapsed = comingDelta;
@@ -72,26 +93,48 @@ public sealed class PilotView
         {
             fillScene = host.Scenes.Active;
             byCollider.Clear();
+            seenBefore.Count = 0;
+            Forget();
             fill = host.Find(EnergyBar.FillName)?.Get<Image>();
         }
         Energy = fill != null && fill.Owner.ActiveInHierarchy ? fill.FillAmount : 0f;
+    }
 
+    /// <summary>
+    /// Fills <see cref="Things"/> for this look (once; the scene is as it was at the glance). A thing's motion
+    /// is read from where it was in the look before, so that look must have seen the things too.
+    /// </summary>
+    public void See()
+    {
+        if (seenIn == looks) return;
+        seenIn = looks;
         host.Physics.OverlapCircleAll(Centre, SearchRadius, colliders);
-        foreach (var c in colliders)
+        // The world lists its colliders in the same order look after look, so most are found where they
+        // were last time without asking the cache.
+        if (seen.Colliders.Length < colliders.Count) seen = new Seen(colliders.Count * 2);
+        int was = 0;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (!byCollider.TryGetValue(c, out var known)) byCollider[c] = known = Classify(c.Owner);
-            var (kind, root) = known;
-            if (kind is not { } k) continue;
+            var c = colliders[i];
+            int at = was;
+            while (at < seenBefore.Count && at < was + Resync && !ReferenceEquals(seenBefore.Colliders[at], c)) at++;
+            (SightKind? Kind, int Track) known;
+            if (at < seenBefore.Count && at < was + Resync) (known, was) = (seenBefore.Known[at], at + 1);
+            else if (!byCollider.TryGetValue(c, out known)) byCollider[c] = known = Know(c.Owner);
+            (seen.Colliders[i], seen.Known[i]) = (c, known);
+            if (known is not ({ } kind, var track)) continue;
             var b = c.Bounds;
             if (!OnScreen(b.Center, b.Extents)) continue;
-            Add(k, root, b.Center, b.Extents);
+            Add(kind, track, b.Center, b.Extents);
         }
+        seen.Count = colliders.Count;
+        (seen, seenBefore) = (seenBefore, seen);
         // A beam's warning is a sign at the edge, not a thing to touch: it is seen by its look alone.
         host.FindAllWithTag(Tags.Indicator, tagged);
         foreach (var o in tagged)
         {
             var p = o.Transform.Position;
-            Add(SightKind.Warning, o, new Vector2(p.X, p.Y), new Vector2(Half.X, Tuning.Autopilot.WarningHalfHeight));
+            Add(SightKind.Warning, TrackOf(o), new Vector2(p.X, p.Y), new Vector2(Half.X, Tuning.Autopilot.WarningHalfHeight));
         }
     }
 
@@ -101,14 +144,56 @@ public sealed class PilotView
         at.X - half.X < Centre.X + Half.X + LookAhead && at.X + half.X > Centre.X - Half.X - 1f
         && at.Y - half.Y < Centre.Y + Half.Y + 1f && at.Y + half.Y > Centre.Y - Half.Y - 1f;
 
-    private void Add(SightKind kind, SceneObject root, Vector2 at, Vector2 half)
+    private void Add(SightKind kind, int of, Vector2 at, Vector2 half)
     {
         if (kind == SightKind.Laser) half = new Vector2(Half.X, half.Y);
-        var velocity = lastSeen.TryGetValue(root, out var before) && Elapsed > 0 ? (at - before) / Elapsed : DefaultVelocity(kind);
+        ref var track = ref tracks[of];
+        if (track.Look != looks) (track.Before, track.BeforeLook, track.Look) = (track.At, track.Look, looks);
+        var velocity = track.BeforeLook == looks - 1 && Elapsed > 0 ? (at - track.Before) / Elapsed : DefaultVelocity(kind);
         // A copy taken back from the pool reappears far from where it vanished: that is no motion.
         if (velocity.LengthSquared() > 40f * 40f) velocity = DefaultVelocity(kind);
-        seenNow[root] = at;
+        track.At = at;
         Things.Add(new Sighting(kind, at, half, velocity));
+    }
+
+    /// <summary>
+    /// Where a thing was seen, by the object that stands for it: in the last look that saw it (several colliders
+    /// of one thing: the last of them), and in the look before that one.
+    /// </summary>
+    private struct Track
+    {
+        public int Look, BeforeLook;
+        public Vector2 At, Before;
+    }
+
+    private int TrackOf(SceneObject root)
+    {
+        if (trackOf.TryGetValue(root, out int of)) return of;
+        if (trackCount == tracks.Length) Array.Resize(ref tracks, tracks.Length * 2);
+        tracks[trackCount] = new Track { Look = -1, BeforeLook = -1 };
+        trackOf[root] = trackCount;
+        return trackCount++;
+    }
+
+    // What was not seen in the last look can never give a motion again: its track goes, and the rest close up.
+    private void Forget()
+    {
+        kept.Clear();
+        foreach (var (root, of) in trackOf)
+            if (tracks[of].Look >= looks - 1) kept.Add((root, tracks[of]));
+        trackOf.Clear();
+        for (int i = 0; i < kept.Count; i++)
+        {
+            tracks[i] = kept[i].Track;
+            trackOf[kept[i].Root] = i;
+        }
+        trackCount = kept.Count;
+    }
+
+    private (SightKind? Kind, int Track) Know(SceneObject o)
+    {
+        var (kind, root) = Classify(o);
+        return (kind, kind != null ? TrackOf(root) : -1);
     }
 
     private static Vector2 DefaultVelocity(SightKind kind) => kind switch

@@ -108,6 +108,17 @@ public static partial class Tuning
         public const int CoinCopies = 16;
         public const int CoinSparkCopies = 8;
 
+        /// <summary>
+        /// Copies made ahead, off the scene, for the pools to take in as they grow (the game goes as if each were made
+        /// when taken in). Sized past the most each pool grew by minute 40 in sixteen runs of the benchmark's two
+        /// pilots (dust 34, medium blasts 14, large 7, coins 21, rocks 3 a variant), so play does not pay for growth.
+        /// </summary>
+        public const int RockReserve = 4;
+        public const int DustReserve = 40;
+        public const int MediumExplosionReserve = 16;
+        public const int LargeExplosionReserve = 10;
+        public const int CoinReserve = 24;
+
         /// <summary>Planets drift slower than the nearest stars (0.9 u/s) and faster than the far ones: a middle depth.</summary>
         public const float NearPlanetSpeed = 0.35f;
         public const float FarPlanetSpeed = 0.2f;

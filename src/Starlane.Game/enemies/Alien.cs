@@ -59,11 +59,18 @@ public abstract class Alien : Behaviour, ILaserTarget
         playerShip = Host.FindOfType<ShipController>();
         maxHp = hp;
         screenBounds = ScreenBounds.TopRight(Host);
-        disableExplosionFx = DisableExplosionFx;
-        flashes = new RoutineBodies<Flash>(() => new Flash(this));
     }
 
-    // Made once per copy (in OnCreate, so a copy never calls its original's), not on every death.
+    // A spread shot's three bullets can strike at once: each flash has its body ready from the start.
+    private const int FlashesAhead = 3;
+
+    protected override void OnPrepare()
+    {
+        disableExplosionFx = DisableExplosionFx;
+        flashes = new RoutineBodies<Flash>(() => new Flash(this)).MakeAhead(this, FlashesAhead);
+    }
+
+    // Made once per copy (in OnPrepare, so a copy never calls its original's), not on every death.
     private Action? disableExplosionFx;
 
     protected override void OnActivate()
@@ -193,7 +200,7 @@ public abstract class Alien : Behaviour, ILaserTarget
     {
         explosionFxClone = Release(Kind.ExplosionLabel, Transform.Position);
         // Scheduled on this behaviour, it still runs after the alien is deactivated below.
-        Schedule(disableExplosionFx ??= DisableExplosionFx, ExplosionSeconds);
+        Schedule(nameof(DisableExplosionFx), disableExplosionFx ??= DisableExplosionFx, ExplosionSeconds);
         Owner.SetActive(false);
         AfterDeath();
         var sound = Kind.DeathSound(SfxManager.instance);

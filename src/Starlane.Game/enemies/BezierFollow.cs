@@ -37,7 +37,7 @@ public sealed class BezierFollow : Behaviour
 
     private RouteWalk? walk;
 
-    protected override void OnCreate() => walk = new RouteWalk(this);
+    protected override void OnPrepare() => walk = Keep(new RouteWalk(this));
 
     protected override void OnUpdate()
     {

@@ -25,10 +25,10 @@ public sealed class Enemy4 : Alien
     /// <summary>A bomb at once, then one after each pause of 1 to 2 s; ends with the pause after the fourth.</summary>
     private Volley? shootFourTimes;
 
-    protected override void OnCreate()
+    protected override void OnPrepare()
     {
-        base.OnCreate();
-        shootFourTimes = new Volley(this, Shoot, Bombs, MinPause, MaxPause);
+        base.OnPrepare();
+        shootFourTimes = Keep(new Volley(this, Shoot, Bombs, MinPause, MaxPause));
     }
 
     protected override void OnActivate()

@@ -36,10 +36,10 @@ public sealed class Enemy5 : Alien
     /// <summary>Ten bullets, each followed by a pause of 1.5 to 3 s; it leaves the frame after the tenth.</summary>
     private Volley? upAndDownShoot;
 
-    protected override void OnCreate()
+    protected override void OnPrepare()
     {
-        base.OnCreate();
-        upAndDownShoot = new Volley(this, ShootAndCount, Shots, MinPause, MaxPause);
+        base.OnPrepare();
+        upAndDownShoot = Keep(new Volley(this, ShootAndCount, Shots, MinPause, MaxPause));
     }
 
     protected override void OnActivate()

@@ -31,11 +31,16 @@ public sealed class Enemy6 : Alien
     /// <summary>Ten bullets, each followed by a pause of 1 to 2 s.</summary>
     private Volley? shootWhileMoving;
 
+    protected override void OnPrepare()
+    {
+        base.OnPrepare();
+        shootWhileMoving = Keep(new Volley(this, Shoot, Shots, MinPause, MaxPause));
+    }
+
     protected override void OnCreate()
     {
         base.OnCreate();
         firePoint = Owner.ChildCount > 0 ? Owner.GetChild(0).Transform : null;
-        shootWhileMoving = new Volley(this, Shoot, Shots, MinPause, MaxPause);
     }
 
     protected override void OnActivate()

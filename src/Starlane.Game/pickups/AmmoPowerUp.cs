@@ -27,10 +27,11 @@ public sealed class AmmoPowerUp : PowerUp
 
     private Action? normalRegen;
 
+    protected override void OnPrepare() => normalRegen = NormalRegen;
+
     protected override void OnCreate()
     {
         base.OnCreate();
-        normalRegen = NormalRegen;
         pendingReturn = null;
     }
 
@@ -61,7 +62,7 @@ public sealed class AmmoPowerUp : PowerUp
         Owner.SetActive(false);
         if (bar == null) return;
         bar.FastRegen();
-        Schedule(normalRegen!, EnergyBar.PowerUpSeconds);
+        Schedule(nameof(NormalRegen), normalRegen!, EnergyBar.PowerUpSeconds);
         pendingReturn = this;
     }
 

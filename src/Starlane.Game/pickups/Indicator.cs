@@ -16,7 +16,7 @@ public sealed class Indicator : Behaviour
 
     private SwitchOffAfter? indicate;
 
-    protected override void OnCreate() => indicate = new SwitchOffAfter(Owner, () => indicatorTime);
+    protected override void OnPrepare() => indicate = Keep(new SwitchOffAfter(Owner, () => indicatorTime));
 
     protected override void OnActivate()
     {

@@ -37,9 +37,10 @@ public sealed class LaserBeam : Behaviour
 
     private FireLaser? fireLaser;
 
+    protected override void OnPrepare() => fireLaser = Keep(new FireLaser(this));
+
     protected override void OnCreate()
     {
-        fireLaser = new FireLaser(this);
         laserHitCount = 0;
         achievements = Host.Find(GPGSAchievements.ObjectName)?.Get<GPGSAchievements>();
         screenBounds = ScreenBounds.TopRight(Host);

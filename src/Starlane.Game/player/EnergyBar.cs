@@ -88,7 +88,7 @@ public sealed class EnergyBar : Behaviour
             {
                 case 0: HomingMissile(); mode = "homing"; break;
                 case 1: SpreadShot(); mode = "spread"; break;
-                case 2: StartRoutine(nameof(ShootLaser), ShootLaser()); mode = "laser"; break;
+                case 2: StartRoutine("ShootLaser", laserShots!.Free()); mode = "laser"; break;
                 default: mode = "none"; break;
             }
         }
@@ -184,10 +184,35 @@ public sealed class EnergyBar : Behaviour
         }
     }
 
+    // A laser shot's body, kept: shots that overlap (none do at the fire cadence) would each take one.
+    private RoutineBodies<LaserShot>? laserShots;
+
+    protected override void OnPrepare() => laserShots = new RoutineBodies<LaserShot>(() => new LaserShot(this)).MakeAhead(this, 1);
+
     /// <summary>The instant laser: a box cast along the muzzle, drawn as a line for one physics step.</summary>
-    public IEnumerator<Wait> ShootLaser()
+    private sealed class LaserShot(EnergyBar bar) : RoutineBody
     {
-        if (FirePoint == null) yield break;
+        public override bool MoveNext()
+        {
+            switch (Step++)
+            {
+                case 0:
+                    if (!bar.CastLaser()) return false;
+                    Current = Wait.ForSeconds(0.02f);
+                    return true;
+                case 1:
+                    if (bar.lineRenderer != null) bar.lineRenderer.Enabled = false;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    /// <summary>Casts from the muzzle as it is now, shows the line and hits what the cast met; false with no muzzle.</summary>
+    private bool CastLaser()
+    {
+        if (FirePoint == null) return false;
         var t = FirePoint.Transform;
         var o = new Vector2(t.Position.X, t.Position.Y);
         var d = new Vector2(t.Right.X, t.Right.Y);
@@ -203,7 +228,6 @@ public sealed class EnergyBar : Behaviour
             obstacleName = hit.Name;
             LaserTargets.Hit(hit.Object);
         }
-        yield return Wait.ForSeconds(0.02f);
-        if (lineRenderer != null) lineRenderer.Enabled = false;
+        return true;
     }
 }

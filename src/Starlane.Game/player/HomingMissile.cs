@@ -15,7 +15,6 @@ public sealed class HomingMissile : Behaviour
     public Vector2 screenBounds;
     public float objectWidth;
     public float objectHeight;
-    private readonly List<SceneObject> obstacles = new();
 
     protected override void OnFirstFrame()
     {
@@ -53,9 +52,12 @@ public sealed class HomingMissile : Behaviour
         SceneObject? best = null;
         float bestDistance = float.PositiveInfinity;
         var p = Transform.Position;
-        Host.FindAllWithTag(Tags.Obstacle, obstacles);
-        foreach (var o in obstacles)
+        // Read in place: a missile's own list would grow with the crowd it first meets.
+        var obstacles = Host.Tagged(Tags.Obstacle);
+        for (int i = 0; i < obstacles.Count; i++)
         {
+            var o = obstacles[i];
+            if (!o.ActiveInHierarchy || o.IsDestroyed) continue;
             float d = Vector3.DistanceSquared(o.Transform.Position, p);
             if (d < bestDistance)
             {

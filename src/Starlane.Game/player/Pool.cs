@@ -6,6 +6,12 @@ namespace Starlane.Game;
 public sealed class Pool
 {
     public int amount;
+    /// <summary>
+    /// Of a pool that may grow, how many more copies to make ahead, off the scene, for the pool to take in as it
+    /// grows: the game goes exactly as if each were made when taken in, minus the cost. The template must not
+    /// change after the pool is filled.
+    /// </summary>
+    public int reserve;
     public Template? templateObject;
     public string label = "";
     public bool shouldExpand;
@@ -22,7 +28,7 @@ public sealed class Pool
         this.label = label ?? template.Name;
     }
 
-    public override string ToString() => $"{label} x{amount}{(shouldExpand ? "+" : "")}";
+    public override string ToString() => $"{label} x{amount}{(shouldExpand ? "+" : "")}{(reserve > 0 ? $" (reserve {reserve})" : "")}";
 }
 
 /// <summary>A created copy and the label of the pool that made it.</summary>

@@ -7,7 +7,7 @@ public sealed class ShieldDestroyedFx : Behaviour
 {
     private SwitchOffAfter? deactivateShield;
 
-    protected override void OnCreate() => deactivateShield = new SwitchOffAfter(Owner, static () => 1f);
+    protected override void OnPrepare() => deactivateShield = Keep(new SwitchOffAfter(Owner, static () => 1f));
 
     protected override void OnActivate() => StartRoutine("DeactivateShield", deactivateShield!);
 }

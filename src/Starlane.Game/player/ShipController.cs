@@ -47,10 +47,15 @@ public sealed class ShipController : Behaviour
     private Action? temporaryHideShip;
     private RoutineBodies<GetInvulnerable>? invulnerable;
 
-    protected override void OnCreate()
+    protected override void OnPrepare()
     {
         temporaryHideShip = TemporaryHideShip;
-        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this));
+        // A second hit can come while the first run is going on.
+        invulnerable = new RoutineBodies<GetInvulnerable>(() => new GetInvulnerable(this)).MakeAhead(this, 2);
+    }
+
+    protected override void OnCreate()
+    {
         achievements = Host.FindTagged(Tags.Achievements)?.Get<GPGSAchievements>();
     }
 
@@ -170,7 +175,7 @@ public sealed class ShipController : Behaviour
         isDead = true;
         var collider = Host.FindTagged(Tags.Player)?.Get<Collider>();
         if (collider != null) collider.Enabled = false;
-        Schedule(temporaryHideShip!, 0.3f);
+        Schedule(nameof(TemporaryHideShip), temporaryHideShip!, 0.3f);
         var manager = Host.FindOfType<GameManager>();
         deathSfx?.Play();
         if (manager != null)

@@ -241,8 +241,8 @@ public sealed class GameManager : Behaviour, IAdsListener
             var p = ship.Owner.GetChild(0).Transform.Position;
             shipPosition = new Vector2(p.X, p.Y);
         }
-        Schedule(setActiveShip!, 0.75f);
-        Schedule(setInvulnerability!, 0.75f);
+        Schedule(nameof(SetActiveShipDelay), setActiveShip!, 0.75f);
+        Schedule(nameof(SetInvulnerabilityDelay), setInvulnerability!, 0.75f);
         if (ship != null)
         {
             ship.health = ship.shipSettings?.hp ?? ship.health;
@@ -253,7 +253,7 @@ public sealed class GameManager : Behaviour, IAdsListener
         freeReviveUI?.SetActive(false);
         Clock.TimeScale = 1;
         if (reviveAnimation != null) ShowReviveAnimation();
-        Schedule(setColliderEnable!, 0.75f);
+        Schedule(nameof(SetColliderEnableDelay), setColliderEnable!, 0.75f);
         usedFreeRevive = true;
         achievements?.UnlockRevive();
         if (Host.Trace.On) Host.Trace.Event("revive").End();
@@ -278,10 +278,10 @@ public sealed class GameManager : Behaviour, IAdsListener
     }
 
     /// <summary>Game over after a delay, as the last death asks.</summary>
-    public void ScheduleEndGame(float delay) => Schedule(endGame ??= EndGame, delay);
+    public void ScheduleEndGame(float delay) => Schedule(nameof(EndGame), endGame ??= EndGame, delay);
 
     /// <summary>The revive offer after a delay, as the first death asks.</summary>
-    public void ScheduleFreeReviveMenu(float delay) => Schedule(freeReviveMenu ??= FreeReviveMenu, delay);
+    public void ScheduleFreeReviveMenu(float delay) => Schedule(nameof(FreeReviveMenu), freeReviveMenu ??= FreeReviveMenu, delay);
 
     public void SetActiveShipDelay() => playerShip?.Owner.SetActive(true);
 

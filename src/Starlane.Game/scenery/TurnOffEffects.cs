@@ -10,7 +10,7 @@ public sealed class TurnOffEffects : Behaviour
     // One body per copy, started again on every activation: a pooled effect shown again and again allocates nothing.
     private SwitchOffAfter? body;
 
-    protected override void OnCreate() => body = new SwitchOffAfter(Owner, () => seconds);
+    protected override void OnPrepare() => body = Keep(new SwitchOffAfter(Owner, () => seconds));
 
     // The routine belongs to the object: switching it off early ends it, and each activation starts afresh.
     protected override void OnActivate() => StartRoutine("Deactivate", body!);

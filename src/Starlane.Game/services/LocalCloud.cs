@@ -353,6 +353,10 @@ public sealed class LocalCloud : ICloudSave
     {
         if (Folder == null) return true;
         if (r.Write == null) return false;
+        // Headless play outruns the latency: the write may still be going. Spun for rather than waited on,
+        // which would allocate a wait handle each time.
+        var spin = default(SpinWait);
+        while (!r.Write.IsCompleted) spin.SpinOnce();
         string? problem = r.Write.GetAwaiter().GetResult();
         if (problem == null) return true;
         host.Log.Once("cloud-write-" + problem, $"Cloud not saved to {CloudFiles.DevicePath(Folder, DeviceId)}: {problem}");

@@ -25,6 +25,18 @@ internal sealed class Counter
     public int Frames;
 }
 
+/// <summary>Makes its working data ahead, as pooled content does, and notes the data it meets.</summary>
+internal sealed class PreparingController : AnimationController
+{
+    public readonly List<Counter> Prepared = new(), AtAttach = new();
+
+    public override void OnPrepare(Animator animator) => Prepared.Add(animator.Data<Counter>());
+
+    public override void OnAttach(Animator animator) => AtAttach.Add(animator.Data<Counter>());
+
+    public override void Update(Animator animator, float deltaTime) => animator.Data<Counter>().Frames++;
+}
+
 /// <summary>Sets the tilt parameter in its update, as the ship does.</summary>
 internal sealed class Tilter : Behaviour
 {
@@ -179,6 +191,31 @@ public sealed class AnimatorTests
         Assert.Equal(0, copy.State);
         Assert.Equal(0, copy.Data<Counter>().Frames);
         Assert.Equal(5, anim.Data<Counter>().Frames);
+    }
+
+    [Fact]
+    public void Working_data_made_ahead_is_the_data_the_controller_then_meets_and_a_swap_still_starts_fresh()
+    {
+        var ahead = new PreparingController();
+        using var h = Host(b => { });
+        var template = new Template(h.Engine, "Coin", root => root.Add(new Animator { Controller = ahead }));
+        var copy = h.Engine.PrepareCopy(template);
+        var counter = Assert.Single(ahead.Prepared);
+        Assert.Empty(ahead.AtAttach);
+        var anim = h.Engine.InstantiateInactive(copy).Get<Animator>()!;
+        anim.Owner.SetActive(true);
+        h.Step(2);
+        Assert.Same(counter, Assert.Single(ahead.AtAttach));
+        Assert.Same(counter, anim.Data<Counter>());
+        Assert.Equal(2, counter.Frames);
+
+        // A copy of the live one makes its own; a controller swapped in meets new data, not what was made ahead.
+        var twin = h.Engine.Instantiate(anim.Owner, System.Numerics.Vector3.Zero).Get<Animator>()!;
+        Assert.NotSame(counter, twin.Data<Counter>());
+        Assert.Equal(0, twin.Data<Counter>().Frames);
+        anim.Controller = new PreparingController();
+        Assert.NotSame(counter, anim.Data<Counter>());
+        Assert.Equal(0, anim.Data<Counter>().Frames);
     }
 
     [Fact]

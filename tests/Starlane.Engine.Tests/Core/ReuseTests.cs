@@ -108,6 +108,57 @@ public sealed class ReuseTests
         Assert.Equal(2, made);
     }
 
+    // Makes its bodies with their handles where a pooled copy is made, before it goes live.
+    private sealed class Keeper : Behaviour
+    {
+        public Counted Body = null!;
+        public RoutineBodies<Counted> Bodies = null!;
+        public int Made;
+
+        protected override void OnPrepare()
+        {
+            Body = Keep(new Counted());
+            Bodies = new RoutineBodies<Counted>(() => { Made++; return new Counted(); }).MakeAhead(this, 2);
+        }
+    }
+
+    [Fact]
+    public void Bodies_made_ahead_run_in_the_handles_made_for_them_which_only_their_owner_uses()
+    {
+        using var h = new HeadlessHost();
+        h.Engine.Scenes.Register(0, "S", _ => { });
+        h.Load("S");
+        var k = h.Engine.Instantiate(new Template(h.Engine, "K", root => root.Add(new Keeper()))).Get<Keeper>()!;
+        var ahead = k.Body.Handle!;
+        Assert.False(k.Body.IsRunning);
+        Assert.Equal(0, h.Engine.RoutineCount);
+        k.StopRoutine("c");
+        Assert.Same(ahead, k.StartRoutine("c", k.Body));
+        Assert.Equal(1, h.Engine.RoutineCount);
+        h.Step(5);
+        Assert.Equal(new[] { 0, 1, 2 }, k.Body.Steps);
+        Assert.Same(ahead, k.StartRoutine("c", k.Body));
+        // Another behaviour starting the body gets a handle of its own.
+        var other = h.Engine.CreateObject("other").Add(new Worker());
+        h.Step(5);
+        Assert.NotSame(ahead, other.StartRoutine("c", k.Body));
+
+        // The bodies made ahead are taken first, each in its own handle; a third overlap makes one more.
+        var a = k.Bodies.Free();
+        var handleA = a.Handle;
+        Assert.Same(handleA, k.StartRoutine("x", a));
+        var b = k.Bodies.Free();
+        Assert.NotSame(a, b);
+        Assert.NotNull(b.Handle);
+        Assert.Same(b.Handle, k.StartRoutine("x", b));
+        Assert.Equal(2, k.Made);
+        k.StartRoutine("x", k.Bodies.Free());
+        Assert.Equal(3, k.Made);
+        h.Step(5);
+        Assert.Equal(new[] { 0, 1, 2 }, a.Steps);
+        Assert.Same(a, k.Bodies.Free());
+    }
+
     [Fact]
     public void Scheduled_calls_keep_their_order_and_cancels_across_reuse()
     {

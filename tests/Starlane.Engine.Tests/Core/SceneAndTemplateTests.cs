@@ -252,6 +252,31 @@ public sealed class SceneAndTemplateTests
     }
 
     [Fact]
+    public void The_tagged_list_holds_every_live_object_with_the_tag_earliest_first_active_or_not()
+    {
+        using var h = new HeadlessHost();
+        SceneObject early = null!, late = null!;
+        h.Engine.Scenes.Register(0, "S", b =>
+        {
+            early = b.Create("early");
+            late = b.Create("late");
+            late.Tag = "Obstacle";
+            early.Tag = "Obstacle";
+        });
+        h.Load("S");
+        // Creation order, not tagging order; inactive ones stay, as lookups skip them themselves.
+        Assert.Equal(new[] { early, late }, h.Engine.Tagged("Obstacle"));
+        early.SetActive(false);
+        Assert.Equal(new[] { early, late }, h.Engine.Tagged("Obstacle"));
+        Assert.Equal(new[] { late }, h.Engine.FindAllWithTag("Obstacle"));
+        late.Tag = "Other";
+        Assert.Equal(new[] { early }, h.Engine.Tagged("Obstacle"));
+        h.Engine.DestroyNow(early);
+        Assert.Empty(h.Engine.Tagged("Obstacle"));
+        Assert.Empty(h.Engine.Tagged("Nothing"));
+    }
+
+    [Fact]
     public void Random_ranges_keep_their_bounds_and_repeat_for_a_seed()
     {
         var a = new GameRandom(42);

@@ -402,10 +402,17 @@ public sealed class FocusTests
         Assert.Equal("Quit", FocusedName(f));
         Assert.Equal(ButtonState.Hover, f.Get<Button>("Quit").State);
         Tap(f, Key.Up);
-        Assert.Equal("Volume", FocusedName(f));
-        // The mouse resting where it was does not pull the focus back.
+        Tap(f, Key.Up);
+        Assert.Equal("Left", FocusedName(f));
+        // The mouse resting where it was does not pull the focus back, nor keeps its glow beside the ring.
         f.Step(3);
-        Assert.Equal("Volume", FocusedName(f));
+        Assert.Equal("Left", FocusedName(f));
+        Assert.Equal(ButtonState.Normal, f.Get<Button>("Quit").State);
+        Assert.Equal(ButtonState.Hover, f.Get<Button>("Left").State);
+        // Moving the mouse again takes the one highlight back.
+        f.Hover(f.Get<UiRect>("Quit").ScreenRect.Center + new Vector2(3, 0));
+        Assert.Equal("Quit", FocusedName(f));
+        Assert.Equal(ButtonState.Hover, f.Get<Button>("Quit").State);
     }
 
     [Fact]

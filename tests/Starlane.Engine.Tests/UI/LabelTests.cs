@@ -34,4 +34,31 @@ public sealed class LabelTests
         label.SetNumber(7);
         Assert.Equal(("7", start + 5), (label.Text, label.Changes));
     }
+
+    [Fact]
+    public void A_number_between_two_texts_reads_as_the_whole_and_only_a_different_spelling_counts()
+    {
+        var label = new Label { Text = "Kill 3/10" };
+        int start = label.Changes;
+        // The spelling of the text already there is no change.
+        label.SetText("Kill ", 3, "/10");
+        Assert.Equal(start, label.Changes);
+        label.SetText("Kill 3", 3, "/10");
+        Assert.Equal(start + 1, label.Changes);
+        // Split elsewhere, the same spelling is no change either, before any text is made.
+        label.SetText("Kill ", 33, "/10");
+        Assert.Equal(start + 1, label.Changes);
+        Assert.Equal(("Kill 33/10", 10), (label.Text, label.TextLength));
+
+        label.SetText("Kill ", 4, "/10");
+        Assert.Equal((start + 2, 9), (label.Changes, label.TextLength));
+        label.SetText("Kill ", 4, "/10");
+        label.SetText("Kill", 4, "/10");
+        Assert.Equal((start + 3, "Kill4/10"), (label.Changes, label.Text));
+        label.SetNumber(4);
+        label.Text = "4";
+        Assert.Equal((start + 4, "4"), (label.Changes, label.Text));
+        label.SetText("", -12, "");
+        Assert.Equal(("-12", 3), (label.Text, label.TextLength));
+    }
 }

@@ -114,6 +114,36 @@ public sealed class AutopilotTests
         Assert.Single(Events(trace, "gameover"));
     }
 
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.8f)]
+    [InlineData(1f)]
+    public void It_steers_the_same_whether_or_not_it_sees_the_things_on_frames_it_will_not_plan(float skill)
+    {
+        List<(int, int, bool)> Fly(bool everyFrame)
+        {
+            var (h, _) = Start(12);
+            using var owned = h;
+            var frames = new List<(int, int, bool)>();
+            h.Engine.Input.Pilot = new Recording(new Starlane.Game.Autopilot(h.Engine, skill) { SeesEveryFrame = everyFrame }, frames);
+            h.StepSeconds(40);
+            return frames;
+        }
+        var skipping = Fly(false);
+        Assert.Contains(skipping, f => f.Item1 != 0);
+        Assert.Equal(Fly(true), skipping);
+    }
+
+    /// <summary>Keeps each frame's stick (to the bit) and fire.</summary>
+    private sealed class Recording(IInputPilot inner, List<(int, int, bool)> frames) : IInputPilot
+    {
+        public void Steer(ref PilotInput input)
+        {
+            inner.Steer(ref input);
+            frames.Add((BitConverter.SingleToInt32Bits(input.Move.X), BitConverter.SingleToInt32Bits(input.Move.Y), input.Shoot));
+        }
+    }
+
     [Fact]
     public void From_the_main_menu_it_chooses_a_ship_and_starts_a_run()
     {

@@ -61,6 +61,68 @@ public sealed class ObjectPoolTests
         Assert.Equal(2, pool.pooledObjects.Count);
     }
 
+    // A copy that draws on the host's random and reads the world when it is created, as pooled effects do.
+    private sealed class Seen : Behaviour
+    {
+        public long Frame = -1;
+        protected override void OnCreate() => Frame = Clock.FrameCount;
+    }
+
+    private static GameFixture ReservedScene(out ObjectPool pool, int reserve)
+    {
+        ObjectPool? made = null;
+        var f = new GameFixture(build: b =>
+        {
+            var spark = new Template(b.Host, "Spark", root =>
+            {
+                root.Add(new Seen());
+                root.Add(new ParticleEmitter { PlayOnActivate = false, Radius = 2 });
+            });
+            made = b.Create("ObjectPool").Add(new ObjectPool());
+            made.pools.Add(new Pool(spark, 1, true) { reserve = reserve });
+        });
+        f.Step();
+        pool = made!;
+        return f;
+    }
+
+    [Fact]
+    public void A_pool_growing_from_its_reserve_goes_exactly_as_one_that_makes_each_copy_when_it_grows()
+    {
+        using var reserved = ReservedScene(out var withReserve, reserve: 3);
+        using var plain = ReservedScene(out var without, reserve: 0);
+        Assert.Equal(3, withReserve.ReserveLeft("Spark"));
+
+        // Six copies out at once: one made up front, three from the reserve, two made when it ran out;
+        // then one back and out again, with the host's random drawn between requests.
+        var runs = new List<string>[] { new(), new() };
+        var fixtures = new[] { reserved, plain };
+        var pools = new[] { withReserve, without };
+        for (int k = 0; k < 2; k++)
+        {
+            var f = fixtures[k];
+            var taken = new List<SceneObject>();
+            for (int i = 0; i < 7; i++)
+            {
+                if (i == 6) taken[2].SetActive(false);
+                var copy = pools[k].GetFromObjectPool("Spark")!;
+                copy.SetActive(true);
+                taken.Add(copy);
+                var emitter = copy.Get<ParticleEmitter>()!;
+                emitter.Emit(2);
+                runs[k].Add($"{pools[k].pooledObjects.IndexOf(new PooledObject(copy, "Spark"))} made on frame {copy.Get<Seen>()!.Frame} " +
+                    string.Join(" ", emitter.Particles.ToArray().Select(p => p.Position)));
+                f.Engine.Random.NextULong();
+                f.Step();
+            }
+            runs[k].Add($"next draw {f.Engine.Random.NextULong()}; {string.Join(" ", f.Engine.FindAllOfType<Seen>().Select(s => s.Frame))}");
+        }
+        Assert.Equal(runs[1], runs[0]);
+        Assert.Equal("2 made on frame", runs[0][6][..15]);
+        Assert.Equal(0, withReserve.ReserveLeft("Spark"));
+        Assert.Equal(6, withReserve.pooledObjects.Count);
+    }
+
     [Fact]
     public void Outside_the_game_scene_nothing_is_made_up_front_and_only_expandable_pools_give_copies()
     {

@@ -90,4 +90,27 @@ public sealed class MissionDisplayTests
         m.isCompleted = true;
         Assert.Equal("MISSION COMPLETE  Kill 10 aliens  +100", MissionLine.Describe(m));
     }
+
+    [Fact]
+    public void The_mission_lines_label_reads_as_described_through_progress_completion_and_a_new_mission()
+    {
+        using var f = new GameFixture(build: b => b.Create("line").Add(new MissionLine { line = b.Create("text").Add(new Label()) }));
+        var line = f.Engine.Find("text")!.Get<Label>()!;
+        var missions = GlobalUtilityPool.BuildMissions();
+        // The line redraws when the progress or the completion changes; each step here changes one.
+        var steps = new[]
+        {
+            (MissionIds.KillAliens, 1, false), (MissionIds.KillAliens, 3, false), (MissionIds.KillAliens, 12, false),
+            (MissionIds.KillAliens, 12, true), (MissionIds.FireBullets, 0, false), (MissionIds.FireBullets, 41, false),
+        };
+        foreach (var (id, value, done) in steps)
+        {
+            var m = missions[id];
+            m.currentValue = value;
+            m.isCompleted = done;
+            GlobalUtilityPool.currentMission = m;
+            f.Step();
+            Assert.Equal(MissionLine.Describe(m), line.Text);
+        }
+    }
 }

@@ -15,19 +15,11 @@ public sealed class SoakTests
         GameState.ResetForTests();
         StarlaneGame.Register(h.Engine);
         h.Load(SceneContract.Scenes.Game);
-        var input = h.Engine.Input;
         var manager = h.Engine.FindOfType<GameManager>()!;
         int pooledAtStart = ObjectPool.Instance!.pooledObjects.Count;
         for (int frame = 0; frame < 60 * 180; frame++)
         {
-            // Weave up and down every two seconds and tap fire four times a second.
-            bool up = frame / 120 % 2 == 0;
-            input.SetKey(Key.Up, up);
-            input.SetKey(Key.Down, !up);
-            input.SetKey(Key.Space, frame % 15 == 0);
-            // Every death is revived, so the pilot flies the whole three minutes.
-            manager.usedFreeRevive = false;
-            if (manager.freeReviveUI!.ActiveSelf) manager.RevivePlayer();
+            SoakPilot.Steer(h, manager, frame);
             h.Step();
         }
         var events = trace.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)

@@ -54,6 +54,18 @@ public sealed class ShopTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_looks_art_is_made_when_a_shop_first_opens_not_with_the_menu()
+    {
+        ArtCache.Shared.Clear();
+        using var d = world.Device("a").Start();
+        d.Host.Step(10);
+        Assert.DoesNotContain(ArtCache.Shared.Keys, k => k.StartsWith("ship-look|", StringComparison.Ordinal));
+        var shop = Open(d, gold: true);
+        Assert.Contains(ArtCache.Shared.Keys, k => k.StartsWith("ship-look|", StringComparison.Ordinal));
+        Assert.NotNull(shop.List.GetChild(0).GetChild(ShopBase.RowImage).Get<Image>()!.Sprite);
+    }
+
     [Theory]
     [InlineData(true, 150, true)]
     [InlineData(true, 149, false)]

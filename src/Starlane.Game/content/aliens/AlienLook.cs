@@ -49,6 +49,8 @@ public sealed class AlienLook : AnimationController
         return (int)MathF.Ceiling(damage * (levels.Length - 1) / (float)(maxHp - 1));
     }
 
+    public override void OnPrepare(Animator animator) => animator.Data<Working>();
+
     public override void Update(Animator animator, float deltaTime)
     {
         var w = animator.Data<Working>();

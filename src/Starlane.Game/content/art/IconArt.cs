@@ -12,6 +12,9 @@ public static class IconArt
 {
     public const int Size = 256;
 
+    /// <summary>The window's icon, from the shared cache (and its disk, so a warm start draws nothing for it).</summary>
+    public static Sprite Window(int size = 64) => ArtCache.Shared.GetOrBake($"app-icon|{size}", () => Bake(size).ToSprite());
+
     public static ArtImage Bake(int size = Size)
     {
         var look = ShipLook.All[0];

@@ -116,5 +116,7 @@ public static class ShowcaseArt
     }
 
     /// <summary>The set from the cache: baked on first use, the same objects on every later scene load.</summary>
-    public static ShowcaseSet Load(ArtCache? cache = null) => (cache ?? ArtCache.Shared).GetOrBake("showcase", Build);
+    public static ShowcaseSet Load(ArtCache? cache = null) => (cache ?? ArtCache.Shared).GetOrBake(Key, Build);
+
+    public const string Key = "showcase";
 }

@@ -54,6 +54,18 @@ public sealed class SpriteAtlas
 
     public bool Contains(string name) => entries.ContainsKey(name);
 
+    /// <summary>An atlas from its pages and entries as they were packed (read back from the cache), in their order.</summary>
+    internal static SpriteAtlas FromParts(string name, IReadOnlyList<Texture> pages, IEnumerable<Entry> entries, int padding)
+    {
+        var byName = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        foreach (var e in entries)
+        {
+            if (!ReferenceEquals(e.Sprite.Texture, pages[e.Page])) throw new ArgumentException($"sprite '{e.Sprite.Name}' is not on its page", nameof(entries));
+            if (!byName.TryAdd(e.Sprite.Name, e)) throw new ArgumentException($"two pictures are named '{e.Sprite.Name}'", nameof(entries));
+        }
+        return new SpriteAtlas(name, pages.ToList(), byName, padding);
+    }
+
     /// <summary>
     /// Packs the pictures. Page widths are powers of two up to maxPageSize, heights trimmed to what is used; a picture bigger than that
     /// gets a page of its own at its exact padded size. Names must be unique. The result depends only on the input.

@@ -33,6 +33,8 @@ public sealed class AsteroidLook : AnimationController
         return Math.Min(1, top);
     }
 
+    public override void OnPrepare(Animator animator) => animator.Data<State>();
+
     public override void OnAttach(Animator animator)
     {
         var d = animator.Data<State>();

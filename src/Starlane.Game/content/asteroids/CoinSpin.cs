@@ -14,6 +14,8 @@ public sealed class CoinSpin : AnimationController
 
     public CoinSpin(float turnsPerSecond) : base("CoinSpin") => this.turnsPerSecond = turnsPerSecond;
 
+    public override void OnPrepare(Animator animator) => animator.Data<State>();
+
     public override void OnAttach(Animator animator)
     {
         var d = animator.Data<State>();

@@ -38,7 +38,7 @@ public static class FieldContent
     public static IEnumerable<Pool> Pools(EngineHost host)
     {
         var pools = host.Services.Get(h => new Templates(Build(h))).Pools;
-        return pools.Select(p => new Pool(p.templateObject!, p.amount, p.shouldExpand, p.label)).ToList();
+        return pools.Select(p => new Pool(p.templateObject!, p.amount, p.shouldExpand, p.label) { reserve = p.reserve }).ToList();
     }
 
     private static List<Pool> Build(EngineHost host)
@@ -46,13 +46,13 @@ public static class FieldContent
         var art = FieldSprites.Load();
         return new List<Pool>
         {
-            new(RockTemplate(host, art, MediumName, Tuning.Asteroids.Medium, trail: false), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMedium"),
-            new(RockTemplate(host, art, FastName, Tuning.Asteroids.Fast, trail: true), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMediumFast"),
-            new(RockTemplate(host, art, SlowName, Tuning.Asteroids.Slow, trail: false), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMediumSlow"),
-            new(FieldEffects.DustTemplate(host, art), Tuning.Asteroids.DustCopies, true),
-            new(FieldEffects.ExplosionTemplate(host, art, large: false), Tuning.Asteroids.ExplosionCopies, true),
-            new(FieldEffects.ExplosionTemplate(host, art, large: true), Tuning.Asteroids.ExplosionCopies, true),
-            new(CoinTemplate(host, art), Tuning.Asteroids.CoinCopies, true),
+            new(RockTemplate(host, art, MediumName, Tuning.Asteroids.Medium, trail: false), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMedium") { reserve = Tuning.Asteroids.RockReserve },
+            new(RockTemplate(host, art, FastName, Tuning.Asteroids.Fast, trail: true), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMediumFast") { reserve = Tuning.Asteroids.RockReserve },
+            new(RockTemplate(host, art, SlowName, Tuning.Asteroids.Slow, trail: false), Tuning.Asteroids.RocksPerVariant, true, "AsteroidMediumSlow") { reserve = Tuning.Asteroids.RockReserve },
+            new(FieldEffects.DustTemplate(host, art), Tuning.Asteroids.DustCopies, true) { reserve = Tuning.Asteroids.DustReserve },
+            new(FieldEffects.ExplosionTemplate(host, art, large: false), Tuning.Asteroids.ExplosionCopies, true) { reserve = Tuning.Asteroids.MediumExplosionReserve },
+            new(FieldEffects.ExplosionTemplate(host, art, large: true), Tuning.Asteroids.ExplosionCopies, true) { reserve = Tuning.Asteroids.LargeExplosionReserve },
+            new(CoinTemplate(host, art), Tuning.Asteroids.CoinCopies, true) { reserve = Tuning.Asteroids.CoinReserve },
             new(FieldEffects.CoinSparkTemplate(host, art), Tuning.Asteroids.CoinSparkCopies, true),
         };
     }

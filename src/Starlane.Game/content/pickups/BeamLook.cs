@@ -17,6 +17,8 @@ public sealed class BeamLook : AnimationController
 
     public BeamLook(float width) : base("BeamLook") => this.width = width;
 
+    public override void OnPrepare(Animator animator) => animator.Data<State>();
+
     public override void OnAttach(Animator animator)
     {
         var d = animator.Data<State>();

@@ -13,6 +13,8 @@ public sealed class IndicatorLook : AnimationController
 
     public IndicatorLook() : base("IndicatorLook") { }
 
+    public override void OnPrepare(Animator animator) => animator.Data<State>();
+
     public override void OnAttach(Animator animator)
     {
         var d = animator.Data<State>();

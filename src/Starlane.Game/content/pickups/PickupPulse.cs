@@ -18,6 +18,8 @@ public sealed class PickupPulse : AnimationController
         this.glow = glow;
     }
 
+    public override void OnPrepare(Animator animator) => animator.Data<State>();
+
     public override void OnAttach(Animator animator)
     {
         var d = animator.Data<State>();

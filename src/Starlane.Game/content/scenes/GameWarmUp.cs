@@ -15,15 +15,22 @@ public static class GameWarmUp
     /// <summary>
     /// The main menu's pictures, for a host to start as the process starts: they bake while the window and its
     /// device come up, instead of on the game thread after them. A menu built first waits for what it needs.
+    /// The looks' art is not among them: only a shop shows it, when opened (it is made with the run's art).
     /// </summary>
     public static Task PrepareMenuInBackground() => Task.Run(PrepareMenu);
 
     public static void PrepareMenu()
     {
-        BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true);
-        MenuArt.Load();
-        ShowcaseArt.Load();
-        ShipLookArt.OfAll();
+        Action[] pieces =
+        {
+            () => IconArt.Window(),
+            () => BackdropContent.TileSprite(MainMenuRepeatBG.PoolLabel, menu: true),
+            () => MenuArt.Load(),
+            () => ShowcaseArt.Load(),
+        };
+        // Read back from the disk, the pieces need one thread (and leave the cores to the window coming up); baked, every core.
+        if (ArtCache.Shared.Kept(ShowcaseArt.Key)) foreach (var piece in pieces) piece();
+        else Parallel.Invoke(pieces);
     }
 
     public static void Prepare()
@@ -40,6 +47,7 @@ public static class GameWarmUp
         // Any look can be picked before the run starts: each one's ship and beam.
         ShipLookArt.OfAll();
         foreach (var look in ShipLook.All) ShipContent.Beam(look);
+        _ = Music.InGame;
         CodeWarmUp.Prepare(typeof(GameWarmUp).Assembly, typeof(EngineHost).Assembly);
     }
 }

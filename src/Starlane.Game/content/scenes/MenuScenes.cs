@@ -40,7 +40,8 @@ public static class MenuScenes
         (f.LoadingScreen, f.LoadingSlider) = UiKit.LoadingScreen(f.Canvas);
         FpsCounter.Place(b);
         var music = b.Create("MenuMusic");
-        music.Add(new AudioSource { Clip = GameAudio.MenuMusic(host), OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Volume = 0.8f });
+        var theme = music.Add(new AudioSource { Clip = GameAudio.MenuMusicIfReady(host), OutputGroup = host.Audio.Music, Loop = true, PlayOnActivate = true, Volume = 0.8f });
+        if (theme.Clip == null) music.Add(new MusicWhenMade { source = theme });
         f.Tones = b.Create("AudioManager").Add(new AudioManager
         {
             sounds = new[]

@@ -33,6 +33,8 @@ public sealed class ShipPresentation : AnimationController
         public bool HasHome;
     }
 
+    public override void OnPrepare(Animator animator) => animator.Data<Working>();
+
     public override void Update(Animator animator, float deltaTime)
     {
         var w = animator.Data<Working>();

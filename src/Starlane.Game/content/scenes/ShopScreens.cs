@@ -100,7 +100,7 @@ public static class ShopScreens
     private static T Entry<T>(string code, int price) where T : ShopEntry, new()
     {
         var look = ShipLook.All[ShipCatalog.IndexOf(code)];
-        return new T { Image = ShipLookArt.Of(look).Level, Price = price, ShipName = look.Name.ToUpperInvariant() };
+        return new T { ImageOf = () => ShipLookArt.Of(look).Level, Price = price, ShipName = look.Name.ToUpperInvariant() };
     }
 
     private static Label BalancePill(SceneObject panel, Color accent, bool gold)

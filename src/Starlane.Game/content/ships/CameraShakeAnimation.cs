@@ -32,6 +32,8 @@ public sealed class CameraShakeAnimation : AnimationController
         public int Count;
     }
 
+    public override void OnPrepare(Animator animator) => animator.Data<Working>();
+
     public override void OnAttach(Animator animator)
     {
         var w = animator.Data<Working>();

@@ -25,15 +25,22 @@ public sealed class ShipLookArt
     private static string FrameName(ShipLook look, int bank) => $"{look.Key}-bank{bank}";
     private static string BulletName(ShipLook look) => $"{look.Key}-shot";
 
+    /// <summary>The look's art around an atlas already made for it (read back from the cache).</summary>
+    internal static ShipLookArt From(ShipLook look, SpriteAtlas atlas) => new(look, atlas);
+
     /// <summary>The look's art from the shared cache: baked (in parallel) on first use, the same objects afterwards.</summary>
     public static ShipLookArt Of(ShipLook look, ArtCache? cache = null) =>
-        (cache ?? ArtCache.Shared).GetOrBake($"ship-look|{look.Key}", () => Bake(look));
+        (cache ?? ArtCache.Shared).GetOrBake(KeyOf(look), () => Bake(look));
 
-    /// <summary>Every look at once, the looks baked side by side.</summary>
+    private static string KeyOf(ShipLook look) => $"ship-look|{look.Key}";
+
+    /// <summary>Every look at once, the looks baked side by side (read back from the disk, one after another: that is quick).</summary>
     public static ShipLookArt[] OfAll(ArtCache? cache = null)
     {
         var all = new ShipLookArt[ShipLook.Count];
-        Parallel.For(0, ShipLook.Count, i => all[i] = Of(ShipLook.All[i], cache));
+        if ((cache ?? ArtCache.Shared).Kept(KeyOf(ShipLook.All[0])))
+            for (int i = 0; i < all.Length; i++) all[i] = Of(ShipLook.All[i], cache);
+        else Parallel.For(0, ShipLook.Count, i => all[i] = Of(ShipLook.All[i], cache));
         return all;
     }
 

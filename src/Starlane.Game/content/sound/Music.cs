@@ -35,14 +35,20 @@ public static class Music
     // The menu floats in a bigger, longer space.
     internal static readonly MusicSpace MenuSpace = new(2f, 3.2f, 0.45f);
 
-    private static readonly Lazy<AudioClip> InGameClip = new(() => CreateInGame(), LazyThreadSafetyMode.ExecutionAndPublication);
-    private static readonly Lazy<AudioClip> MenuClip = new(() => CreateMenu(), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Read back from the disk cache when a host keeps one: the samples are the same, bit for bit.
+    private static readonly Lazy<AudioClip> InGameClip = new(() => ArtCache.Shared.LoadOrMake($"music|InGame|{DefaultSeed}", () => CreateInGame()),
+        LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<AudioClip> MenuClip = new(() => ArtCache.Shared.LoadOrMake($"music|Menu|{DefaultSeed}", () => CreateMenu()),
+        LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The shared run track, made on first use.</summary>
     public static AudioClip InGame => InGameClip.Value;
 
     /// <summary>The shared menu theme, made on first use; loop it.</summary>
     public static AudioClip Menu => MenuClip.Value;
+
+    /// <summary>The menu theme if it is made already, else null (and nothing starts making it).</summary>
+    public static AudioClip? MenuIfMade => MenuClip.IsValueCreated ? MenuClip.Value : null;
 
     /// <summary>Makes both shared tracks now, side by side.</summary>
     public static void Preload() => Parallel.Invoke(() => _ = InGameClip.Value, () => _ = MenuClip.Value);

@@ -59,8 +59,15 @@ public static class SoundEffects
         return null;
     }
 
-    /// <summary>Makes every shared clip now, in parallel.</summary>
-    public static void Preload() => Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
+    /// <summary>Makes every shared clip now, in parallel (read back from the disk cache, one after another: that is quick).</summary>
+    public static void Preload()
+    {
+        if (ArtCache.Shared.Kept(KeyOf(0)))
+            foreach (var clip in Cache) _ = clip.Value;
+        else Parallel.For(0, Cache.Length, i => _ = Cache[i].Value);
+    }
+
+    private static string KeyOf(int effect) => $"sound|{Table[effect].Info.Name}|{DefaultSeed}";
 
     /// <summary>A fresh clip of an effect for a noise seed; the same seed always gives the same samples.</summary>
     public static AudioClip Create(SoundEffect effect, int seed = DefaultSeed)
@@ -87,7 +94,9 @@ public static class SoundEffects
         for (int i = 0; i < c.Length; i++)
         {
             var effect = (SoundEffect)i;
-            c[i] = new Lazy<AudioClip>(() => Create(effect), LazyThreadSafetyMode.ExecutionAndPublication);
+            // Read back from the disk cache when a host keeps one: the samples are the same, bit for bit.
+            c[i] = new Lazy<AudioClip>(() => ArtCache.Shared.LoadOrMake(KeyOf((int)effect), () => Create(effect)),
+                LazyThreadSafetyMode.ExecutionAndPublication);
         }
         return c;
     }
