@@ -142,10 +142,17 @@ public sealed class ScenePreparation
     {
         if (label.TextLength == 0) return;
         var face = fonts.For(label.Owner);
-        string text = label.ShowsNumber ? Digits : label.Text;
-        face.Prepare(device, text, lh);
+        if (label.ShowsNumber)
+        {
+            // Any number, between the fixed texts it comes with.
+            face.Prepare(device, Digits, lh);
+            face.Prepare(device, label.TextBefore, lh);
+            face.Prepare(device, label.TextAfter, lh);
+            return;
+        }
+        face.Prepare(device, label.Text, lh);
         // The lines of a text drawn as it is; a wrapped one's depend on its box, known when it draws.
-        if (exact && !label.ShowsNumber && !label.Wrap) layouts.Get(text, lh, null, face);
+        if (exact && !label.Wrap) layouts.Get(label.Text, lh, null, face);
     }
 
     private void PrepareImage(Image image, float scale)

@@ -17,7 +17,7 @@ public sealed class UiDrawer
     private readonly List<UiDrawItem> items = new();
     private readonly TextLinesCache layouts;
     private readonly Stack<Rectangle?> clips = new();
-    // A counter's number as text, and its width: kept, so drawing a new number makes nothing.
+    // A counter's text (its number between its fixed parts), and its width: kept, so drawing a new number makes nothing.
     private readonly StringBuilder digits = new(16);
     private readonly float[] digitsWidth = new float[1];
 
@@ -137,8 +137,8 @@ public sealed class UiDrawer
 
     private static bool HasText(in UiDrawItem item) => item.FontSize >= 1 && (item.IsNumber || !string.IsNullOrEmpty(item.Text));
 
-    // The item's lines and the height they draw at: smaller than asked when shrunk to fit. A counter's number is
-    // one line, written in the digit buffer and measured there (null is returned), so a new number makes no string.
+    // The item's lines and the height they draw at: smaller than asked when shrunk to fit. A counter's text is one
+    // line, written in the digit buffer and measured there (null is returned), so a new number makes no string.
     private TextLinesCache.Laid? LayOut(in UiDrawItem item, RectangleF r, TextFace face, out float lh)
     {
         lh = item.FontSize;
@@ -146,7 +146,7 @@ public sealed class UiDrawer
         {
             Span<char> chars = stackalloc char[11];
             item.Number.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
-            digits.Clear().Append(chars[..n]);
+            digits.Clear().Append(item.TextBefore).Append(chars[..n]).Append(item.TextAfter);
             digitsWidth[0] = face.Width(digits, lh);
             if (item.ShrinkToFit)
             {

@@ -41,11 +41,17 @@ public sealed class Label : UiGraphic
     /// <summary>Counts the changes of the text, so a watcher can tell one without comparing strings.</summary>
     public int Changes { get; private set; }
 
-    /// <summary>True while the label shows a whole number set by <see cref="SetNumber"/>.</summary>
+    /// <summary>True while the label shows a whole number set by <see cref="SetNumber"/> or <see cref="SetText"/>.</summary>
     public bool ShowsNumber => showsNumber;
 
     /// <summary>The number shown, while <see cref="ShowsNumber"/>.</summary>
     public int Number => number;
+
+    /// <summary>The fixed texts before and after the number, while <see cref="ShowsNumber"/>.</summary>
+    public string TextBefore => showsNumber ? before : "";
+
+    /// <inheritdoc cref="TextBefore"/>
+    public string TextAfter => showsNumber ? after : "";
 
     /// <summary>The length of <see cref="Text"/>, without making the text of a number.</summary>
     public int TextLength => numberStale ? before.Length + Digits(number) + after.Length : text.Length;

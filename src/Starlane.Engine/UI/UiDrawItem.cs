@@ -27,7 +27,8 @@ public enum UiDrawKind : byte
 /// clockwise when <see cref="Clockwise"/>.
 /// Text: draw <see cref="Text"/> at <see cref="FontSize"/> pixels (line height), aligned in Rect by
 /// <see cref="Align"/> and <see cref="VAlign"/>; when <see cref="Wrap"/>, break lines to Rect's width. A counter's
-/// text comes as <see cref="Number"/> (<see cref="IsNumber"/>), so drawing a new number makes no string.
+/// text comes in parts, its <see cref="Number"/> between two fixed texts (<see cref="IsNumber"/>), so drawing a
+/// new number makes no string.
 /// </summary>
 public readonly struct UiDrawItem
 {
@@ -48,16 +49,22 @@ public readonly struct UiDrawItem
 
     private readonly string? text;
 
-    /// <summary>The text; for a number, made from <see cref="Number"/> each time it is read.</summary>
+    /// <summary>The text; for a number, made from its parts each time it is read.</summary>
     public string? Text
     {
-        get => IsNumber ? Number.ToString(System.Globalization.CultureInfo.InvariantCulture) : text;
+        get => IsNumber ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{TextBefore}{Number}{TextAfter}") : text;
         init => text = value;
     }
 
-    /// <summary>The text is this whole number: a host can draw its digits without making a string.</summary>
+    /// <summary>
+    /// The text is <see cref="Number"/> between <see cref="TextBefore"/> and <see cref="TextAfter"/>: a host can
+    /// write it out without making a string.
+    /// </summary>
     public bool IsNumber { get; init; }
     public int Number { get; init; }
+    public string TextBefore { get => textBefore ?? ""; init => textBefore = value; }
+    public string TextAfter { get => textAfter ?? ""; init => textAfter = value; }
+    private readonly string? textBefore, textAfter;
     public float FontSize { get; init; }
     public TextAlign Align { get; init; }
     public TextVAlign VAlign { get; init; }

@@ -84,6 +84,8 @@ public sealed partial class UiSystem
             Text = label.ShowsNumber ? null : label.Text,
             IsNumber = label.ShowsNumber,
             Number = label.Number,
+            TextBefore = label.TextBefore,
+            TextAfter = label.TextAfter,
             FontSize = label.FontSize * MathF.Abs(f.Scale.Y),
             Align = label.Align,
             VAlign = label.VAlign,

@@ -52,8 +52,17 @@ public sealed class DrawListTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(Enumerable.Range(42, 18).Sum(), listed);
 
-        // Read as text it is the number's; text set over it is listed as text again.
+        // Read as text it is the number's; a number between fixed texts comes in its parts.
         Assert.Equal("59", items[0].Text);
+        count.SetText("MISSION  Kill aliens  ", 3, "/10");
+        f.Ui.Collect(items);
+        Assert.True(items[0].IsNumber);
+        Assert.Equal(("MISSION  Kill aliens  ", 3, "/10"), (items[0].TextBefore, items[0].Number, items[0].TextAfter));
+        Assert.Equal("MISSION  Kill aliens  3/10", items[0].Text);
+        // Text set over it is listed as text again.
+        count.SetNumber(8);
+        f.Ui.Collect(items);
+        Assert.Equal(("", "", "8"), (items[0].TextBefore, items[0].TextAfter, items[0].Text));
         count.Text = "GO";
         f.Ui.Collect(items);
         Assert.False(items[0].IsNumber);
