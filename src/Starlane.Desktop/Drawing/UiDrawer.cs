@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -38,15 +39,18 @@ public sealed class UiDrawer
     public void Prepare(GraphicsDevice device, int viewHeight)
     {
         EngineTexture? last = null;
-        for (int i = 0; i < items.Count; i++)
+        var span = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref span[i];
             if (item.Kind == UiDrawKind.Text)
             {
                 if (!HasText(in item)) continue;
                 var face = fonts.For(item.Source);
-                var laid = LayOut(in item, Rect(in item, viewHeight), face, out float lh);
-                if (laid == null) face.Prepare(device, digits, lh);
+                // Only a text shrunk to fit needs laying out to know its height.
+                float lh = item.FontSize;
+                if (item.ShrinkToFit && !item.Wrap) LayOut(in item, Rect(in item, viewHeight), face, out lh);
+                if (Digits(in item)) face.Prepare(device, WriteDigits(in item), lh);
                 else face.Prepare(device, item.Text!, lh);
             }
             else if (item.Kind == UiDrawKind.Rect)
@@ -135,6 +139,16 @@ public sealed class UiDrawer
         shapes.RoundedRect(batch, r, item.CornerRadius, color, item.OutlineWidth, DrawBatch.Premultiply(item.OutlineColor));
     }
 
+    // A counter's text is written out in the digit buffer; wrapped, it takes the laid-out way.
+    private static bool Digits(in UiDrawItem item) => item.IsNumber && !item.Wrap;
+
+    private StringBuilder WriteDigits(in UiDrawItem item)
+    {
+        Span<char> chars = stackalloc char[11];
+        item.Number.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+        return digits.Clear().Append(item.TextBefore).Append(chars[..n]).Append(item.TextAfter);
+    }
+
     private static bool HasText(in UiDrawItem item) => item.FontSize >= 1 && (item.IsNumber || !string.IsNullOrEmpty(item.Text));
 
     // The item's lines and the height they draw at: smaller than asked when shrunk to fit. A counter's text is one
@@ -142,12 +156,9 @@ public sealed class UiDrawer
     private TextLinesCache.Laid? LayOut(in UiDrawItem item, RectangleF r, TextFace face, out float lh)
     {
         lh = item.FontSize;
-        if (item.IsNumber && !item.Wrap)
+        if (Digits(in item))
         {
-            Span<char> chars = stackalloc char[11];
-            item.Number.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
-            digits.Clear().Append(item.TextBefore).Append(chars[..n]).Append(item.TextAfter);
-            digitsWidth[0] = face.Width(digits, lh);
+            digitsWidth[0] = face.Width(WriteDigits(in item), lh);
             if (item.ShrinkToFit)
             {
                 float fitted = TextLayout.FitHeight(lh, digitsWidth, r.Width, item.Bold);

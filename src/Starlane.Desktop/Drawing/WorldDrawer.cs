@@ -53,9 +53,10 @@ public sealed class WorldDrawer
     public void Prepare(GraphicsDevice device)
     {
         EngineTexture? last = null;
-        for (int i = 0; i < items.Count; i++)
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < span.Length; i++)
         {
-            var item = items[i];
+            ref readonly var item = ref span[i];
             if (item.Kind == RenderKind.Text)
             {
                 var label = item.AsText!;
