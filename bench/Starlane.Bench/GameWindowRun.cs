@@ -17,6 +17,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
 {
     private const int Width = 1280, Height = 720;
     private const int Warmup = 120, BlockFrames = 60, Blocks = 6;
+    private const double SlowFrameMs = 2;
     private static readonly double[] Minutes = [1, 5, 20];
     private readonly GraphicsDeviceManager graphics;
     private readonly TextWriter output;
@@ -49,10 +50,11 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
 
     private sealed class Measure
     {
-        public readonly List<double> HostCpu = new(), HostSim = new(), HostSynced = new(), BareCpu = new(), BareSynced = new();
+        public readonly List<double> HostCpu = new(), HostSim = new(), HostSynced = new(), BareCpu = new(), BareSynced = new(), HostThread = new();
         public long Allocated, AllocatedDrawing;
         public int AllocatingFrames, HostFrames;
         public int Quads, Runs;
+        public int Slow, SlowPreempted, SlowBlocked;
         public int Gen0 = GC.CollectionCount(0), Gen2 = GC.CollectionCount(2);
     }
 
@@ -108,6 +110,8 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
             renderer.Batch.BeforeEnd = recorder.Capture;
         }
         long allocBefore = GC.GetAllocatedBytesForCurrentThread();
+        double threadBefore = ThreadClock.Milliseconds();
+        var switchesBefore = ThreadClock.Switches();
         clock.Restart();
         engine.Update(1f / 60f);
         double sim = clock.Elapsed.TotalMilliseconds;
@@ -115,6 +119,8 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(view);
         renderer.Draw(Width, Height);
         double cpu = clock.Elapsed.TotalMilliseconds;
+        double thread = ThreadClock.Milliseconds() - threadBefore;
+        var switches = ThreadClock.Switches();
         long allocDrawn = GC.GetAllocatedBytesForCurrentThread();
         gpu.For(view);
         double synced = clock.Elapsed.TotalMilliseconds;
@@ -134,6 +140,13 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         if (!timed || record) return;
         current.HostSim.Add(sim);
         current.HostCpu.Add(cpu);
+        current.HostThread.Add(thread);
+        if (cpu > SlowFrameMs)
+        {
+            current.Slow++;
+            if (switches.Preempted > switchesBefore.Preempted) current.SlowPreempted++;
+            if (switches.Blocked > switchesBefore.Blocked) current.SlowBlocked++;
+        }
         current.HostSynced.Add(synced);
         current.HostFrames++;
         current.Allocated += allocated;
@@ -162,6 +175,7 @@ public sealed class GameWindowRun : Microsoft.Xna.Framework.Game
         void Say(string s) => output.WriteLine(s);
         Say(string.Create(inv, $"minute {minute:0}: {m.Quads} quads in {m.Runs} batch runs; {m.HostFrames} frames each way in alternating blocks"));
         Say(string.Create(inv, $"  CPU per frame, simulation plus submit: median {hc:F3} ms (simulation {Stats.Median(m.HostSim):F3}), p99 {Stats.Percentile(m.HostCpu, 0.99):F3} ms (goal p99 < 2)"));
+        Say(string.Create(inv, $"  the main thread's own CPU time for it: median {Stats.Median(m.HostThread):F3} ms, p99 {Stats.Percentile(m.HostThread, 0.99):F3} ms; of {m.Slow} frames over {SlowFrameMs:0} ms, {m.SlowPreempted} had the thread preempted by other work, {m.SlowBlocked} had it block (waiting for the device or a lock)"));
         Say(string.Create(inv, $"  bare SpriteBatch submitting the same quads: median {bc:F3} ms; ratio {hc / bc:F2} (goal <= 1.2)"));
         Say(string.Create(inv, $"  synced (waiting for the GPU): host {hs:F3} ms, bare {bs:F3} ms, ratio {hs / bs:F2}"));
         Say(string.Create(inv, $"  allocated: {m.Allocated / (double)Math.Max(1, m.HostFrames):F1} B a frame ({m.AllocatedDrawing / (double)Math.Max(1, m.HostFrames):F1} of them drawing), {m.AllocatingFrames} of {m.HostFrames} frames allocated (goal 0 B); while measured {GC.CollectionCount(0) - m.Gen0} gen 0, {GC.CollectionCount(2) - m.Gen2} gen 2 collections"));

@@ -16,6 +16,9 @@ public sealed class FrameRenderer : IDisposable
     private readonly Shapes shapes;
     private readonly WorldDrawer world;
     private readonly UiDrawer ui;
+    private readonly TextLinesCache layouts;
+    private readonly ScenePreparation preparation;
+    private Scene? preparedScene;
 
     public FrameRenderer(GraphicsDevice device, EngineHost host, TextFace systemFace, TextFace pixelFace)
     {
@@ -25,9 +28,10 @@ public sealed class FrameRenderer : IDisposable
         batch = new DrawBatch(device);
         shapes = new Shapes(device);
         var fonts = new FontPicker(systemFace, pixelFace);
-        var layouts = new TextLinesCache();
+        layouts = new TextLinesCache();
         world = new WorldDrawer(Textures, shapes, fonts, layouts);
         ui = new UiDrawer(Textures, shapes, fonts, layouts);
+        preparation = new ScenePreparation(Textures, shapes, fonts, layouts);
     }
 
     public TextureCache Textures { get; }
@@ -35,22 +39,36 @@ public sealed class FrameRenderer : IDisposable
     internal DrawBatch Batch => batch;
     public int WorldItems => world.LastItemCount;
     public int UiItems => ui.LastItemCount;
+    /// <summary>What the scene's objects may draw is all ready (made over the frames after the scene changed).</summary>
+    internal int LaidTexts => layouts.Count;
+    internal int Masks => shapes.MaskCount;
+    public bool ScenePrepared => ReferenceEquals(host.Scenes.Active, preparedScene) && !preparation.Pending;
 
     /// <summary>Draws into the bound target of this size.</summary>
     public void Draw(int width, int height)
     {
         batch.BeginFrame();
         var camera = host.Rendering.MainCamera;
-        if (world.SetCamera(camera, width, height))
+        bool hasWorld = world.SetCamera(camera, width, height);
+        // A new scene draws its first frame as it is; what it may draw later is made ready over the next frames.
+        if (!ReferenceEquals(host.Scenes.Active, preparedScene))
         {
-            device.Clear(Opaque(camera!.BackgroundColor));
-            world.Draw(batch, host.Rendering);
+            preparedScene = host.Scenes.Active;
+            preparation.Start(host, height);
         }
-        else
+        else if (preparation.Pending)
         {
-            device.Clear(NoCamera);
+            preparation.Continue(device, ScenePreparation.FrameBudget);
         }
-        ui.Draw(batch, host.Ui, width, height);
+        if (hasWorld) world.Collect(host.Rendering);
+        ui.Collect(host.Ui);
+        // Whatever the frame lacks goes on the device before anything is drawn: an upload waits for the device to
+        // finish what it was given, which at the start of a frame is nothing.
+        if (hasWorld) world.Prepare(device);
+        ui.Prepare(device, height);
+        device.Clear(hasWorld ? Opaque(camera!.BackgroundColor) : NoCamera);
+        if (hasWorld) world.Draw(batch);
+        ui.Draw(batch, width, height);
         batch.End();
     }
 

@@ -9,6 +9,7 @@ namespace Starlane.Desktop.Tests;
 public sealed class DisplayFixture : IDisposable
 {
     private readonly Process? xvfb;
+    private TestDevice? gpu;
 
     public DisplayFixture()
     {
@@ -75,8 +76,19 @@ public sealed class DisplayFixture : IDisposable
         }
     }
 
+    /// <summary>A graphics device in this process, on this display, made when first asked for.</summary>
+    public TestDevice Gpu
+    {
+        get
+        {
+            lock (this) return gpu ??= new TestDevice(Environment);
+        }
+    }
+
     public void Dispose()
     {
+        // Closed before its display goes.
+        gpu?.Dispose();
         if (xvfb == null) return;
         if (!xvfb.HasExited)
         {

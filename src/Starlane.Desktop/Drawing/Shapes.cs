@@ -37,22 +37,34 @@ public sealed class Shapes : IDisposable
     public void RoundedRect(DrawBatch batch, RectangleF r, float radius, Color fill, float outline, Color outlineColor)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) * 0.5f);
-        outline = Math.Clamp(outline, 0, Math.Min(r.Width, r.Height) * 0.5f);
         var sb = batch.Use(BlendMode.Normal);
-        if (radius < 0.75f && outline <= 0)
+        if (!MaskFor(r, ref radius, ref outline, out int corner, out int o2))
         {
             sb.Draw(Pixel, r.ToVector(), null, fill, 0, Vector2.Zero, r.Size, SpriteEffects.None, 0);
             return;
         }
-        int corner = Math.Max(1, (int)MathF.Ceiling(Math.Max(radius, outline)));
-        int o2 = (int)MathF.Round(outline * 2);
         var mask = Mask(corner, o2);
         int s = 2 * corner + 2;
         // With an outline wider than the radius the corners are drawn at the mask's own size.
         float rr = Math.Min(Math.Max(radius, outline), Math.Min(r.Width, r.Height) * 0.5f);
         if (fill.A > 0) NineSlice(sb, mask, 0, corner, s, r, rr, fill);
         if (o2 > 0 && outlineColor.A > 0) NineSlice(sb, mask, s + 2, corner, s, r, rr, outlineColor);
+    }
+
+    /// <summary>Makes the mask a rounded rectangle of this size will draw with, so its first draw does not have to.</summary>
+    public void Prepare(RectangleF r, float radius, float outline)
+    {
+        if (r.Width > 0 && r.Height > 0 && MaskFor(r, ref radius, ref outline, out int corner, out int o2)) Mask(corner, o2);
+    }
+
+    // The radius and outline as drawn (at most half the shorter side), and the mask they need; false for a plain rectangle.
+    private static bool MaskFor(RectangleF r, ref float radius, ref float outline, out int corner, out int o2)
+    {
+        radius = Math.Clamp(radius, 0, Math.Min(r.Width, r.Height) * 0.5f);
+        outline = Math.Clamp(outline, 0, Math.Min(r.Width, r.Height) * 0.5f);
+        corner = Math.Max(1, (int)MathF.Ceiling(Math.Max(radius, outline)));
+        o2 = (int)MathF.Round(outline * 2);
+        return radius >= 0.75f || outline > 0;
     }
 
     private void NineSlice(SpriteBatch sb, Texture2D mask, int ox, int corner, int s, RectangleF r, float rr, Color color)

@@ -1,6 +1,10 @@
+using System.Globalization;
+using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Starlane.Desktop.Text;
 using Starlane.Engine;
+using EngineTexture = Starlane.Engine.Texture;
 
 namespace Starlane.Desktop.Drawing;
 
@@ -13,6 +17,9 @@ public sealed class UiDrawer
     private readonly List<UiDrawItem> items = new();
     private readonly TextLinesCache layouts;
     private readonly Stack<Rectangle?> clips = new();
+    // A counter's text (its number between its fixed parts), and its width: kept, so drawing a new number makes nothing.
+    private readonly StringBuilder digits = new(16);
+    private readonly float[] digitsWidth = new float[1];
 
     public UiDrawer(TextureCache textures, Shapes shapes, FontPicker fonts, TextLinesCache layouts)
     {
@@ -24,16 +31,54 @@ public sealed class UiDrawer
 
     public int LastItemCount => items.Count;
 
-    public void Draw(DrawBatch batch, UiSystem ui, int viewWidth, int viewHeight)
+    /// <summary>Lists what the interface draws this frame.</summary>
+    public void Collect(UiSystem ui) => ui.Collect(items);
+
+    /// <summary>Puts on the device what the listed items need and it lacks (glyphs, masks, textures), before anything is drawn.</summary>
+    public void Prepare(GraphicsDevice device, int viewHeight)
     {
-        ui.Collect(items);
+        EngineTexture? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == UiDrawKind.Text)
+            {
+                if (!HasText(in item)) continue;
+                var face = fonts.For(item.Source);
+                var laid = LayOut(in item, Rect(in item, viewHeight), face, out float lh);
+                if (laid == null) face.Prepare(device, digits, lh);
+                else face.Prepare(device, item.Text!, lh);
+            }
+            else if (item.Kind == UiDrawKind.Rect)
+            {
+                if (item.Sprite is { } sprite)
+                {
+                    if (!ReferenceEquals(sprite.Texture, last)) textures.Get(sprite.Texture);
+                    last = sprite.Texture;
+                }
+                else if (item.FillMethod != FillMethod.Radial || item.FillAmount >= 1f)
+                {
+                    shapes.Prepare(Rect(in item, viewHeight), item.CornerRadius, item.OutlineWidth);
+                }
+            }
+        }
+    }
+
+    private static RectangleF Rect(in UiDrawItem item, int viewHeight)
+    {
+        var r = item.Rect.ToTopDown(viewHeight);
+        return new RectangleF(r.X, r.Y, r.Width, r.Height);
+    }
+
+    /// <summary>Draws what <see cref="Collect"/> listed.</summary>
+    public void Draw(DrawBatch batch, int viewWidth, int viewHeight)
+    {
         clips.Clear();
         Rectangle? clip = null;
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var r = item.Rect.ToTopDown(viewHeight);
-            var rect = new RectangleF(r.X, r.Y, r.Width, r.Height);
+            var rect = Rect(in item, viewHeight);
             switch (item.Kind)
             {
                 case UiDrawKind.Rect: DrawRect(batch, in item, rect, viewWidth, viewHeight); break;
@@ -90,20 +135,43 @@ public sealed class UiDrawer
         shapes.RoundedRect(batch, r, item.CornerRadius, color, item.OutlineWidth, DrawBatch.Premultiply(item.OutlineColor));
     }
 
-    private void DrawText(DrawBatch batch, in UiDrawItem item, RectangleF r)
+    private static bool HasText(in UiDrawItem item) => item.FontSize >= 1 && (item.IsNumber || !string.IsNullOrEmpty(item.Text));
+
+    // The item's lines and the height they draw at: smaller than asked when shrunk to fit. A counter's text is one
+    // line, written in the digit buffer and measured there (null is returned), so a new number makes no string.
+    private TextLinesCache.Laid? LayOut(in UiDrawItem item, RectangleF r, TextFace face, out float lh)
     {
-        var text = item.Text;
-        float lh = item.FontSize;
-        if (string.IsNullOrEmpty(text) || lh < 1) return;
-        var face = fonts.For(item.Source);
-        var laid = layouts.Get(text, lh, item.Wrap ? r.Width : null, face);
+        lh = item.FontSize;
+        if (item.IsNumber && !item.Wrap)
+        {
+            Span<char> chars = stackalloc char[11];
+            item.Number.TryFormat(chars, out int n, default, CultureInfo.InvariantCulture);
+            digits.Clear().Append(item.TextBefore).Append(chars[..n]).Append(item.TextAfter);
+            digitsWidth[0] = face.Width(digits, lh);
+            if (item.ShrinkToFit)
+            {
+                float fitted = TextLayout.FitHeight(lh, digitsWidth, r.Width, item.Bold);
+                if (fitted < lh) digitsWidth[0] = face.Width(digits, lh = fitted);
+            }
+            return null;
+        }
+        var laid = layouts.Get(item.Text!, lh, item.Wrap ? r.Width : null, face);
         if (item.ShrinkToFit && !item.Wrap)
         {
             float fitted = TextLayout.FitHeight(lh, laid.Widths, r.Width, item.Bold);
-            if (fitted < lh) laid = layouts.Get(text, lh = fitted, null, face);
+            if (fitted < lh) laid = layouts.Get(item.Text!, lh = fitted, null, face);
         }
-        var lines = laid.Lines;
-        float block = lines.Length * lh;
+        return laid;
+    }
+
+    private void DrawText(DrawBatch batch, in UiDrawItem item, RectangleF r)
+    {
+        if (!HasText(in item)) return;
+        var face = fonts.For(item.Source);
+        var laid = LayOut(in item, r, face, out float lh);
+        int lines = laid?.Lines.Length ?? 1;
+        var widths = laid?.Widths ?? digitsWidth;
+        float block = lines * lh;
         float top = item.VAlign switch
         {
             TextVAlign.Top => r.Y,
@@ -114,9 +182,9 @@ public sealed class UiDrawer
         var sb = batch.Use(BlendMode.Normal);
         // Bold: the same line twice, a twentieth of the height apart.
         float bold = item.Bold ? Math.Max(1f, lh * 0.05f) : 0;
-        for (int i = 0; i < lines.Length; i++)
+        for (int i = 0; i < lines; i++)
         {
-            float w = laid.Widths[i] + bold;
+            float w = widths[i] + bold;
             float x = item.Align switch
             {
                 TextAlign.Left => r.X,
@@ -124,8 +192,15 @@ public sealed class UiDrawer
                 _ => r.X + (r.Width - w) * 0.5f,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(top + i * lh));
-            face.Draw(sb, lines[i], at, lh, color, 0, Vector2.Zero);
-            if (bold > 0) face.Draw(sb, lines[i], at + new Vector2(bold, 0), lh, color, 0, Vector2.Zero);
+            DrawLine(face, sb, laid?.Lines[i], at, lh, color);
+            if (bold > 0) DrawLine(face, sb, laid?.Lines[i], at + new Vector2(bold, 0), lh, color);
         }
+    }
+
+    // A laid line, or the digits when there is none.
+    private void DrawLine(TextFace face, SpriteBatch sb, string? line, Vector2 at, float lh, Color color)
+    {
+        if (line != null) face.Draw(sb, line, at, lh, color, 0, Vector2.Zero);
+        else face.Draw(sb, digits, at, lh, color, 0, Vector2.Zero);
     }
 }

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Starlane.Desktop.Text;
 using Starlane.Engine;
+using EngineTexture = Starlane.Engine.Texture;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
 
@@ -45,9 +46,34 @@ public sealed class WorldDrawer
         return true;
     }
 
-    public void Draw(DrawBatch batch, RenderWorld world)
+    /// <summary>Lists what the world draws this frame.</summary>
+    public void Collect(RenderWorld world) => world.Collect(items);
+
+    /// <summary>Puts on the device what the listed items need and it lacks (glyphs, textures), before anything is drawn.</summary>
+    public void Prepare(GraphicsDevice device)
     {
-        world.Collect(items);
+        EngineTexture? last = null;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.Kind == RenderKind.Text)
+            {
+                var label = item.AsText!;
+                float lineHeight = LineHeight(label, in item);
+                if (lineHeight >= 1) fonts.For(label.Owner).Prepare(device, label.Text, lineHeight);
+                continue;
+            }
+            var texture = item.Kind == RenderKind.Line ? item.AsLine!.Sprite?.Texture : item.Sprite?.Texture;
+            if (texture != null && !ReferenceEquals(texture, last)) textures.Get(texture);
+            last = texture ?? last;
+        }
+    }
+
+    private float LineHeight(TextLabel label, in RenderItem item) => label.Size * MathF.Abs(item.Scale.Y) * pixelsPerUnit;
+
+    /// <summary>Draws what <see cref="Collect"/> listed.</summary>
+    public void Draw(DrawBatch batch)
+    {
         for (int i = 0; i < items.Count; i++)
         {
             var item = items[i];
@@ -153,7 +179,7 @@ public sealed class WorldDrawer
     private void DrawText(DrawBatch batch, in RenderItem item)
     {
         var label = item.AsText!;
-        float lineHeight = label.Size * MathF.Abs(item.Scale.Y) * pixelsPerUnit;
+        float lineHeight = LineHeight(label, in item);
         if (lineHeight < 1) return;
         var face = fonts.For(label.Owner);
         var laid = layouts.Get(label.Text, lineHeight, null, face);

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -63,6 +64,19 @@ public sealed class FallbackFace : TextFace
         float s = ScaleFor(lineHeight);
         batch.DrawString(font, Printable(text), position, color, rotation, origin / s, s, SpriteEffects.None, 0f);
     }
+
+    public override float Width(StringBuilder text, float lineHeight) =>
+        text.Length == 0 ? 0 : font.MeasureString(text).X * ScaleFor(lineHeight);
+
+    // A builder holds counters' digits: no tabs.
+    public override void Draw(SpriteBatch batch, StringBuilder text, Vector2 position, float lineHeight, Color color, float rotation, Vector2 origin)
+    {
+        if (text.Length == 0) return;
+        float s = ScaleFor(lineHeight);
+        batch.DrawString(font, text, position, color, rotation, origin / s, s, SpriteEffects.None, 0f);
+    }
+
+    public override bool Prepare(GraphicsDevice device, StringBuilder text, float lineHeight) => false;
 
     // A tab would hit the default glyph.
     private static string Printable(string text) =>

@@ -11,10 +11,20 @@ public sealed class LineRenderer : Renderer
     private Vector3[] points = new Vector3[2];
     private int pointCount = 2;
     private Vector3[]? worldScratch;
+    private bool useWorldSpace = true;
 
     public override RenderKind Kind => RenderKind.Line;
 
-    public bool UseWorldSpace { get; set; } = true;
+    public bool UseWorldSpace
+    {
+        get => useWorldSpace;
+        set
+        {
+            useWorldSpace = value;
+            // Made with the line, not on the frame it first draws.
+            if (!value) worldScratch ??= new Vector3[points.Length];
+        }
+    }
 
     /// <summary>Thickness in world units.</summary>
     public float Width { get; set; } = 0.1f;
@@ -32,7 +42,11 @@ public sealed class LineRenderer : Renderer
         set
         {
             if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), "a line cannot have fewer than 0 points");
-            if (value > points.Length) Array.Resize(ref points, Math.Max(value, points.Length * 2));
+            if (value > points.Length)
+            {
+                Array.Resize(ref points, Math.Max(value, points.Length * 2));
+                if (worldScratch != null) worldScratch = new Vector3[points.Length];
+            }
             for (int i = pointCount; i < value; i++) points[i] = Vector3.Zero;
             pointCount = value;
         }
@@ -66,7 +80,7 @@ public sealed class LineRenderer : Renderer
         get
         {
             if (UseWorldSpace) return Positions;
-            if (worldScratch == null || worldScratch.Length < pointCount) worldScratch = new Vector3[Math.Max(pointCount, 2)];
+            if (worldScratch == null || worldScratch.Length < pointCount) worldScratch = new Vector3[Math.Max(points.Length, 2)];
             var t = Transform;
             for (int i = 0; i < pointCount; i++) worldScratch[i] = t.TransformPoint(points[i]);
             return worldScratch.AsSpan(0, pointCount);

@@ -22,6 +22,15 @@ public sealed class TextLabel : Renderer
     public WorldTextAlign Alignment { get; set; } = WorldTextAlign.Center;
 
     /// <summary>
+    /// The scales the text may be drawn at over its scale now (a card that shrinks away): a host makes its glyphs
+    /// ready at every size between them, not on the frame a size first shows.
+    /// </summary>
+    public float MinScale { get; set; } = 1f;
+
+    /// <inheritdoc cref="MinScale"/>
+    public float MaxScale { get; set; } = 1f;
+
+    /// <summary>
     /// A rough box for the text: the host measures the real glyphs, this assumes an average advance of
     /// 0.55 of the line height per character.
     /// </summary>

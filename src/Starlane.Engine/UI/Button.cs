@@ -52,7 +52,8 @@ public sealed class Button : UiInteractive
         return true;
     }
 
-    internal Image? ResolvedTarget => TargetImage ?? Owner.Get<Image>();
+    /// <summary>The image the button tints (and its focus ring follows): its target, else its own object's.</summary>
+    public Image? ResolvedTarget => TargetImage ?? Owner.Get<Image>();
 
     internal override void PointerUp(Vector2 p, bool over)
     {

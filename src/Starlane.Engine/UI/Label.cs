@@ -41,6 +41,18 @@ public sealed class Label : UiGraphic
     /// <summary>Counts the changes of the text, so a watcher can tell one without comparing strings.</summary>
     public int Changes { get; private set; }
 
+    /// <summary>True while the label shows a whole number set by <see cref="SetNumber"/> or <see cref="SetText"/>.</summary>
+    public bool ShowsNumber => showsNumber;
+
+    /// <summary>The number shown, while <see cref="ShowsNumber"/>.</summary>
+    public int Number => number;
+
+    /// <summary>The fixed texts before and after the number, while <see cref="ShowsNumber"/>.</summary>
+    public string TextBefore => showsNumber ? before : "";
+
+    /// <inheritdoc cref="TextBefore"/>
+    public string TextAfter => showsNumber ? after : "";
+
     /// <summary>The length of <see cref="Text"/>, without making the text of a number.</summary>
     public int TextLength => numberStale ? before.Length + Digits(number) + after.Length : text.Length;
 
@@ -117,6 +129,15 @@ public sealed class Label : UiGraphic
     /// <summary>A line wider than the element draws smaller until it fits (texts that change: key names).</summary>
     public bool ShrinkToFit { get; set; }
     public bool Bold { get; set; }
+
+    /// <summary>
+    /// The scales the label may be drawn at over its font size (a counter that swells as it changes): a host makes
+    /// its glyphs ready at every size between them, not on the frame a size first shows.
+    /// </summary>
+    public float MinScale { get; set; } = 1f;
+
+    /// <inheritdoc cref="MinScale"/>
+    public float MaxScale { get; set; } = 1f;
 
     public override string ToString() => $"Label \"{Text}\"";
 }

@@ -26,7 +26,9 @@ public enum UiDrawKind : byte
 /// host: show the wedge of <see cref="FillAmount"/> of a full turn, starting at the <see cref="FillOrigin"/> edge,
 /// clockwise when <see cref="Clockwise"/>.
 /// Text: draw <see cref="Text"/> at <see cref="FontSize"/> pixels (line height), aligned in Rect by
-/// <see cref="Align"/> and <see cref="VAlign"/>; when <see cref="Wrap"/>, break lines to Rect's width.
+/// <see cref="Align"/> and <see cref="VAlign"/>; when <see cref="Wrap"/>, break lines to Rect's width. A counter's
+/// text comes in parts, its <see cref="Number"/> between two fixed texts (<see cref="IsNumber"/>), so drawing a
+/// new number makes no string.
 /// </summary>
 public readonly struct UiDrawItem
 {
@@ -45,7 +47,24 @@ public readonly struct UiDrawItem
     public float OutlineWidth { get; init; }
     public Color OutlineColor { get; init; }
 
-    public string? Text { get; init; }
+    private readonly string? text;
+
+    /// <summary>The text; for a number, made from its parts each time it is read.</summary>
+    public string? Text
+    {
+        get => IsNumber ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{TextBefore}{Number}{TextAfter}") : text;
+        init => text = value;
+    }
+
+    /// <summary>
+    /// The text is <see cref="Number"/> between <see cref="TextBefore"/> and <see cref="TextAfter"/>: a host can
+    /// write it out without making a string.
+    /// </summary>
+    public bool IsNumber { get; init; }
+    public int Number { get; init; }
+    public string TextBefore { get => textBefore ?? ""; init => textBefore = value; }
+    public string TextAfter { get => textAfter ?? ""; init => textAfter = value; }
+    private readonly string? textBefore, textAfter;
     public float FontSize { get; init; }
     public TextAlign Align { get; init; }
     public TextVAlign VAlign { get; init; }

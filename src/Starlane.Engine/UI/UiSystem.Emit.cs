@@ -72,7 +72,7 @@ public sealed partial class UiSystem
 
     private void EmitLabel(Label label, ScreenRect rect, in Frame f, float alpha, SceneObject source)
     {
-        if (label.Text.Length == 0) return;
+        if (label.TextLength == 0) return;
         var color = label.Color * label.Tint;
         color = color.WithAlpha(color.A * alpha);
         if (color.A <= 0) return;
@@ -81,7 +81,11 @@ public sealed partial class UiSystem
             Kind = UiDrawKind.Text,
             Rect = rect,
             Color = color,
-            Text = label.Text,
+            Text = label.ShowsNumber ? null : label.Text,
+            IsNumber = label.ShowsNumber,
+            Number = label.Number,
+            TextBefore = label.TextBefore,
+            TextAfter = label.TextAfter,
             FontSize = label.FontSize * MathF.Abs(f.Scale.Y),
             Align = label.Align,
             VAlign = label.VAlign,

@@ -389,22 +389,35 @@ public sealed partial class UiSystem
             }
         }
         float radius = widget is Button b && b.ResolvedTarget is { } img ? img.CornerRadius * s : Math.Min(screen.Height * 0.25f, 18 * s);
-        Ring(screen, (RingMargin - 2) * s, radius, 8 * s, FocusGlow);
-        Ring(screen, 9 * s, radius, 6 * s, FocusShadow);
-        Ring(screen, 6 * s, radius, 3.5f * s, FocusColor);
-
-        void Ring(ScreenRect r, float pad, float cornerRadius, float width, Color color) =>
+        for (int ring = 0; ring < FocusRings; ring++)
+        {
+            var (pad, width) = FocusRingReach(ring, s);
             draw!.Add(new UiDrawItem
             {
                 Kind = UiDrawKind.Rect,
-                Rect = new ScreenRect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad),
+                Rect = new ScreenRect(screen.X - pad, screen.Y - pad, screen.Width + 2 * pad, screen.Height + 2 * pad),
                 Color = new Color(0, 0, 0, 0),
-                CornerRadius = cornerRadius + pad,
+                CornerRadius = radius + pad,
                 OutlineWidth = width,
-                OutlineColor = color,
+                OutlineColor = ring switch { 0 => FocusGlow, 1 => FocusShadow, _ => FocusColor },
                 Source = widget.Owner,
             });
+        }
     }
+
+    /// <summary>The focus ring's outlines round a control, from the outermost in.</summary>
+    public const int FocusRings = 3;
+
+    /// <summary>
+    /// How far one of the focus ring's outlines stands out from its control, and how wide it is, in screen pixels at
+    /// this scale. Its corner radius is the control's plus the first.
+    /// </summary>
+    public static (float Pad, float Width) FocusRingReach(int ring, float scale) => ring switch
+    {
+        0 => ((RingMargin - 2) * scale, 8 * scale),
+        1 => (9 * scale, 6 * scale),
+        _ => (6 * scale, 3.5f * scale),
+    };
 
     /// <summary>The ring's colours: bright, dark and a soft glow.</summary>
     public Color FocusColor { get; set; } = new(1f, 0.97f, 0.75f, 1f);

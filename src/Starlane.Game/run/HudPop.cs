@@ -22,6 +22,14 @@ public sealed class HudPop : Behaviour
     private int seenChanges, shownLength;
     private float popAge = float.MaxValue;
 
+    // The labels under the swelling object are drawn up to its pop's size.
+    protected override void OnCreate()
+    {
+        var labels = new List<Label>();
+        Owner.GetAllInChildren(labels, includeInactive: true);
+        foreach (var label in labels) label.MaxScale = Math.Max(label.MaxScale, popScale);
+    }
+
     protected override void OnFirstFrame()
     {
         seenChanges = number?.Changes ?? 0;

@@ -19,6 +19,14 @@ public sealed class MissionCard : Behaviour
     private Vector3 home;
     private float age;
 
+    // The card's texts are drawn down to its tucked size.
+    protected override void OnCreate()
+    {
+        var texts = new List<TextLabel>();
+        Owner.GetAllInChildren(texts, includeInactive: true);
+        foreach (var text in texts) text.MinScale = Math.Min(text.MinScale, tuckScale);
+    }
+
     protected override void OnFirstFrame()
     {
         fade = new RendererFade(Owner);

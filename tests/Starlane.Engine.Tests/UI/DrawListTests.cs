@@ -30,6 +30,46 @@ public sealed class DrawListTests
     }
 
     [Fact]
+    public void A_counter_is_listed_as_its_number_and_listing_a_new_number_makes_no_string()
+    {
+        Label? count = null;
+        using var f = new UiFixture(c => count = c.AddLabel("count", "0", Anchors.Center, Vector2.Zero, new Vector2(200, 80), fontSize: 60), 1280, 720);
+        var items = new List<UiDrawItem>();
+        count!.SetNumber(41);
+        f.Ui.Collect(items);
+        var item = Assert.Single(items);
+        Assert.True(item.IsNumber);
+        Assert.Equal(41, item.Number);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int listed = 0;
+        for (int n = 42; n < 60; n++)
+        {
+            count.SetNumber(n);
+            f.Ui.Collect(items);
+            listed += items[0].Number;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Enumerable.Range(42, 18).Sum(), listed);
+
+        // Read as text it is the number's; a number between fixed texts comes in its parts.
+        Assert.Equal("59", items[0].Text);
+        count.SetText("MISSION  Kill aliens  ", 3, "/10");
+        f.Ui.Collect(items);
+        Assert.True(items[0].IsNumber);
+        Assert.Equal(("MISSION  Kill aliens  ", 3, "/10"), (items[0].TextBefore, items[0].Number, items[0].TextAfter));
+        Assert.Equal("MISSION  Kill aliens  3/10", items[0].Text);
+        // Text set over it is listed as text again.
+        count.SetNumber(8);
+        f.Ui.Collect(items);
+        Assert.Equal(("", "", "8"), (items[0].TextBefore, items[0].TextAfter, items[0].Text));
+        count.Text = "GO";
+        f.Ui.Collect(items);
+        Assert.False(items[0].IsNumber);
+        Assert.Equal("GO", items[0].Text);
+    }
+
+    [Fact]
     public void Canvas_group_alphas_multiply_down_the_tree_and_invisible_items_are_left_out()
     {
         CanvasGroup? inner = null;
