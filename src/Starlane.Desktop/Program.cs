@@ -123,14 +123,15 @@ public static class Program
         using var window = (early ?? new StarlaneWindow(options, log, close)).Show(session);
         DisplayWatch.Install(() => DisplayLost(session, dataDir, log, close));
         window.Run();
-        // A short run (a screenshot, a test) still leaves the content it made for the next start, the sounds
-        // still being made included.
-        if (disk != null && !(WaitQuietly(Starlane.Game.GameAudio.Preloading, TimeSpan.FromSeconds(1)) && disk.Flush(TimeSpan.FromSeconds(1))))
-            log.Write("Closing before the baked content was all written: the rest is made again next start");
         // The run's own files (a replay being recorded, the trace) are finished before the window's
         // device is taken down, which on a busy machine can outlast a signal's grace.
         session.Dispose();
         close.Finished();
+        // Then a short run (a screenshot, a test) still leaves the content it made for the next start, the
+        // sounds still being made included. A close asked for by a signal does not wait: what is left is made again.
+        if (disk != null && !close.Requested
+            && !(WaitQuietly(Starlane.Game.GameAudio.Preloading, TimeSpan.FromSeconds(1)) && disk.Flush(TimeSpan.FromSeconds(1))))
+            log.Write("Closing before the baked content was all written: the rest is made again next start");
         return window.ExitCode;
     }
 
