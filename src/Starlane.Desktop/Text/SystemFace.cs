@@ -87,15 +87,7 @@ public sealed class SystemFace : TextFace
     {
         if (text.Length == 0 || Ready(lineHeight, out var font).HasAll(text)) return false;
         // Drawn where nothing is kept: the font rasterises what is missing (and learns the pairs' kerning) on the way.
-        BeginPreparing(device);
-        try
-        {
-            font.DrawText(unseen, text, Vector2.Zero, Color.White);
-        }
-        finally
-        {
-            preparing = false;
-        }
+        using (Preparing(device)) font.DrawText(unseen, text, Vector2.Zero, Color.White);
         Ready(lineHeight, out _).AddAll(text);
         return true;
     }
@@ -103,15 +95,7 @@ public sealed class SystemFace : TextFace
     public override bool Prepare(GraphicsDevice device, StringBuilder text, float lineHeight)
     {
         if (text.Length == 0 || Ready(lineHeight, out var font).HasAll(text)) return false;
-        BeginPreparing(device);
-        try
-        {
-            font.DrawText(unseen, text, Vector2.Zero, Color.White);
-        }
-        finally
-        {
-            preparing = false;
-        }
+        using (Preparing(device)) font.DrawText(unseen, text, Vector2.Zero, Color.White);
         Ready(lineHeight, out _).AddAll(text);
         return true;
     }
@@ -122,10 +106,17 @@ public sealed class SystemFace : TextFace
         return ready[px] ??= new CharacterSet();
     }
 
-    private void BeginPreparing(GraphicsDevice device)
+    // Glyphs rasterised while this is open are the preparation's, not a draw's that found them missing.
+    private PreparingScope Preparing(GraphicsDevice device)
     {
         unseen.GraphicsDevice = device;
         preparing = true;
+        return new PreparingScope(this);
+    }
+
+    private readonly struct PreparingScope(SystemFace face) : IDisposable
+    {
+        public void Dispose() => face.preparing = false;
     }
 
     public override void Dispose() => fonts.Dispose();
